@@ -1,0 +1,99 @@
+using Tilora.Platform.Audio;
+using Tilora.Platform.Diagnostics;
+using Tilora.Platform.Input;
+using Tilora.Platform.Physics;
+using Tilora.Platform.Scenes;
+using Tilora.Platform.Services;
+using Tilora.Platform.Storage;
+
+namespace Tilora.Platform.Core;
+
+/// <summary>
+/// Behaviour attached to a scene object. The lifecycle, in order:
+/// <list type="number">
+/// <item><see cref="Awake"/>: once, when the component is attached to an active object, or at the first
+/// activation of its object (scene building defers it until the whole scene exists).</item>
+/// <item><see cref="OnEnable"/>: each time the component becomes live (enabled on an object active in
+/// hierarchy), inside the call that switched it on or activated the object.</item>
+/// <item><see cref="Start"/>: once, before its first <see cref="Update"/>; a component that becomes live
+/// during the frame's update phase starts in the next frame.</item>
+/// <item><see cref="FixedUpdate"/>: every fixed step while live and started.</item>
+/// <item><see cref="Update"/>: every frame while live and started, in creation order.</item>
+/// <item><see cref="OnDisable"/>: each time it stops being live; its object's deactivation also ends
+/// the timed routines the component started.</item>
+/// </list>
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public SceneObject Object { get; internal set; } = null!;
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal long Order { get; set; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (Object is null || !Object.ActiveInHierarchy) return;
+            if (value)
+            {
+                Object.Scene.RunAwake(this);
+                OnEnable();
+            }
+            else
+            {
+                OnDisable();
+            }
+        }
+    }
+
+    /// <summary>Enabled on an object active in hierarchy.</summary>
+    public bool IsLive => enabled && Object is not null && Object.ActiveInHierarchy;
+
+    public Transform Transform => Object.Transform;
+    public Scene Scene => Object.Scene;
+    protected Engine Engine => Object.Scene.Engine;
+    protected KeyValueStore Store => Engine.Store;
+    protected GameTime Time => Engine.Time;
+    protected InputState Input => Engine.Input;
+    protected GameRandom Random => Engine.Random;
+    protected DebugLog Log => Engine.Log;
+    protected SceneManager Scenes => Engine.Scenes;
+    protected PhysicsWorld Physics => Object.Scene.Physics;
+    protected ObjectPool Pool => Object.Scene.Pool;
+    protected ScreenInfo Screen => Engine.Screen;
+    protected IUrlOpener Browser => Engine.Browser;
+    protected IGamesServiceClient GamesService => Engine.GamesService;
+    protected IAdvertisingClient Advertising => Engine.Advertising;
+    protected IAudioOutput Audio => Engine.Audio;
+
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+
+    /// <summary>Starts a timed routine; its first step runs inside this call.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps) => Object.Scene.Routines.Start(this, steps);
+
+    public void StopAllRoutines() => Object.Scene.Routines.StopAll(this);
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDisable() { }
+
+    /// <summary>A field-by-field copy for cloning, detached and with a fresh lifecycle.</summary>
+    internal Component CopyForClone()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.Object = null!;
+        copy.Awoken = false;
+        copy.Started = false;
+        return copy;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Tilora.Platform.Audio;
+using Tilora.Platform.Diagnostics;
+using Tilora.Platform.Input;
+using Tilora.Platform.Scenes;
+using Tilora.Platform.Services;
+using Tilora.Platform.Storage;
+using Tilora.Platform.Ui;
+
+namespace Tilora.Platform.Core;
+
+/// <summary>Runs frames over the active scene and holds everything the components reach.</summary>
+public sealed class Engine
+{
+    // A long stall (a dragged window, a debugger) must not replay seconds of fixed steps at once.
+    private const float MaxFixedCatchUp = 0.25f;
+
+    private readonly Action<StoreSnapshot>? saveStore;
+    private double fixedAccumulator;
+    private Button? heldButton;
+
+    public Engine(SceneRegistry registry, EngineOptions options)
+    {
+        Store = new KeyValueStore(options.InitialStore);
+        saveStore = options.SaveStore;
+        Random = new GameRandom(options.Seed);
+        Log = options.Log;
+        GamesService = options.GamesService;
+        Advertising = options.Advertising;
+        Browser = options.Browser;
+        Audio = options.Audio;
+        Scenes = new SceneManager(this, registry);
+    }
+
+    public KeyValueStore Store { get; }
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public GameRandom Random { get; }
+    public DebugLog Log { get; }
+    public ScreenInfo Screen { get; } = new();
+    public SceneManager Scenes { get; }
+    public IGamesServiceClient GamesService { get; }
+    public IAdvertisingClient Advertising { get; }
+    public IUrlOpener Browser { get; }
+    public IAudioOutput Audio { get; }
+
+    public Scene ActiveScene => Scenes.Active;
+
+    /// <summary>
+    /// One frame, in this order: (1) the input is already written by the caller; (2) fixed steps;
+    /// (3) button presses; (4) Start of due components, then Update of all live ones; (5) timed
+    /// routines whose wait is over; (6) destroyed objects leave, a pending scene load replaces the
+    /// scene, the store is saved if it changed. The host draws afterwards.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        deltaTime = Math.Max(0f, deltaTime);
+        Time.Frame++;
+        Time.DeltaTime = deltaTime;
+        Time.Now += deltaTime;
+        var scene = ActiveScene;
+
+        RunFixedSteps(scene, deltaTime);
+        DispatchButtons(scene);
+        scene.RunStartsAndUpdates();
+        scene.Routines.ResumeDue();
+
+        scene.ApplyDestroys();
+        Scenes.ApplyPending();
+        if (Store.HasChanges) saveStore?.Invoke(Store.TakeSnapshot());
+        Input.EndFrame();
+    }
+
+    internal void OnSceneReplaced() => heldButton = null;
+
+    private void RunFixedSteps(Scene scene, float deltaTime)
+    {
+        fixedAccumulator += Math.Min(deltaTime, MaxFixedCatchUp);
+        // The small tolerance keeps 0.01 s frames at exactly one step despite rounding.
+        while (fixedAccumulator >= GameTime.FixedDeltaTime - 1e-7)
+        {
+            fixedAccumulator -= GameTime.FixedDeltaTime;
+            scene.RunFixedUpdates();
+        }
+    }
+
+    private void DispatchButtons(Scene scene)
+    {
+        var canvasPoint = Screen.ScreenToCanvas(Input.PointerPosition);
+        if (Input.PointerDown)
+        {
+            if (heldButton is not null) heldButton.IsHeld = false;
+            heldButton = ButtonUnder(scene, canvasPoint);
+            if (heldButton is not null) heldButton.IsHeld = true;
+        }
+        if (Input.PointerUp && heldButton is { } held)
+        {
+            heldButton = null;
+            held.IsHeld = false;
+            if (ButtonUnder(scene, canvasPoint) == held) held.Click();
+        }
+        foreach (var press in Input.KeysPressed)
+            foreach (var button in scene.FindAll<Button>())
+                if (button.CanBePressed && button.Shortcuts.Contains(new KeyShortcut(press.Key, press.Ctrl)))
+                    button.Click();
+    }
+
+    private static Button? ButtonUnder(Scene scene, Vector2 canvasPoint) =>
+        UiTree.ImageAt(scene, canvasPoint) is { } image && UiTree.ButtonOf(image) is { CanBePressed: true } button
+            ? button
+            : null;
+}

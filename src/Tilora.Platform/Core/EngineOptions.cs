@@ -1,0 +1,22 @@
+using Tilora.Platform.Audio;
+using Tilora.Platform.Diagnostics;
+using Tilora.Platform.Services;
+using Tilora.Platform.Storage;
+
+namespace Tilora.Platform.Core;
+
+/// <summary>What a host hands the engine: the seed, the loaded store, where saves go, and the outside services.</summary>
+public sealed record EngineOptions
+{
+    public int Seed { get; init; } = Environment.TickCount;
+    public StoreSnapshot InitialStore { get; init; } = StoreSnapshot.Empty;
+
+    /// <summary>Receives the whole store at the end of every frame in which it changed.</summary>
+    public Action<StoreSnapshot>? SaveStore { get; init; }
+
+    public DebugLog Log { get; init; } = new();
+    public IGamesServiceClient GamesService { get; init; } = new RecordingGamesService();
+    public IAdvertisingClient Advertising { get; init; } = new RecordingAdvertising();
+    public IUrlOpener Browser { get; init; } = new RecordingUrlOpener();
+    public IAudioOutput Audio { get; init; } = new RecordingAudioOutput();
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Tilora.Platform.Core;
+
+/// <summary>
+/// Deep copy of a template subtree. Component fields are copied; references that point into the
+/// template are redirected to the matching parts of the clone, references outside stay as they are,
+/// and lists are copied so that clones never share one.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Clone(SceneObject template, SceneObject? parent, Scene scene)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Copy)>();
+        var root = CopyTree(template, parent, scene, map, pairs);
+        foreach (var (_, copy) in pairs) Redirect(copy, map);
+        // Register after redirection so that no lifecycle call sees a half-made clone.
+        foreach (var (_, copy) in pairs) scene.AttachClone(copy, (SceneObject)map[copy.Object]);
+        if (root.ActiveInHierarchy) scene.OnHierarchyActiveChanged(root, wasActive: false);
+        return root;
+    }
+
+    private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Scene scene,
+        Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var copy = scene.CreateObject(source.Name, parent);
+        // Held inactive until the whole tree is built; the real flag is restored below.
+        copy.SetActiveSelfSilently(false);
+        copy.Tag = source.Tag;
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        map[source] = copy;
+        foreach (var component in source.Components)
+        {
+            var duplicate = component.CopyForClone();
+            duplicate.Object = source; // temporarily the source, so the pair can be resolved later
+            map[component] = duplicate;
+            pairs.Add((component, duplicate));
+        }
+        foreach (var child in source.Children) CopyTree(child, copy, scene, map, pairs);
+        copy.SetActiveSelfSilently(source.ActiveSelf);
+        return copy;
+    }
+
+    private static void Redirect(Component copy, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(copy.GetType()))
+        {
+            var value = field.GetValue(copy);
+            switch (value)
+            {
+                case null:
+                    break;
+                case SceneObject or Component when map.TryGetValue(value, out var mapped):
+                    field.SetValue(copy, mapped);
+                    break;
+                case IList list when field.FieldType.IsGenericType || field.FieldType.IsArray:
+                    field.SetValue(copy, CopyList(list, field.FieldType, map));
+                    break;
+            }
+        }
+    }
+
+    private static IList CopyList(IList source, Type type, Dictionary<object, object> map)
+    {
+        IList copy = type.IsArray
+            ? Array.CreateInstance(type.GetElementType()!, source.Count)
+            : (IList)Activator.CreateInstance(type)!;
+        for (var i = 0; i < source.Count; i++)
+        {
+            var item = source[i];
+            if (item is not null && map.TryGetValue(item, out var mapped)) item = mapped;
+            if (type.IsArray) copy[i] = item; else copy.Add(item);
+        }
+        return copy;
+    }
+
+    // Fields declared by game components; the platform's own bookkeeping lives in properties.
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
+            fields.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        return fields.ToArray();
+    });
+}

@@ -1,0 +1,228 @@
+using Tilora.Platform.Physics;
+
+namespace Tilora.Platform.Core;
+
+/// <summary>
+/// The objects of one loaded scene, their components in creation order, and what belongs to the scene:
+/// line queries, the object pool and the timed routines. Structural changes (destroy) are buffered and
+/// applied at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = [];
+    private readonly List<Component> components = [];
+    private readonly List<SceneObject> pendingDestroy = [];
+    private long nextOrder;
+    private bool building;
+
+    internal Scene(Engine engine, string name)
+    {
+        Engine = engine;
+        Name = name;
+        Physics = new PhysicsWorld();
+        Pool = new ObjectPool(this);
+        Routines = new RoutineScheduler(engine.Time, engine.Log);
+    }
+
+    public Engine Engine { get; }
+    public string Name { get; }
+    public PhysicsWorld Physics { get; }
+    public ObjectPool Pool { get; }
+    public RoutineScheduler Routines { get; }
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (parent is null) roots.Add(obj); else parent.AttachChild(obj);
+        return obj;
+    }
+
+    /// <summary>Every active object with the tag, in hierarchy order; objects destroyed this frame included.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        foreach (var obj in Walk())
+            if (obj.Tag == tag && obj.ActiveInHierarchy) found.Add(obj);
+        return found;
+    }
+
+    /// <summary>Every live component of type T, in creation order.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var c in components)
+            if (c is T match && c.IsLive) found.Add(match);
+        return found;
+    }
+
+    /// <summary>Objects in hierarchy order (depth first, children in the order they were added).</summary>
+    public IEnumerable<SceneObject> Walk()
+    {
+        var stack = new Stack<SceneObject>();
+        for (var i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
+        while (stack.Count > 0)
+        {
+            var obj = stack.Pop();
+            yield return obj;
+            for (var i = obj.Children.Count - 1; i >= 0; i--) stack.Push(obj.Children[i]);
+        }
+    }
+
+    /// <summary>Clones a template and its children as a child of parent (or at the root).</summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent) =>
+        ObjectCloner.Clone(template, parent, this);
+
+    internal void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyPending || obj.IsDestroyed) return;
+        MarkPending(obj);
+        pendingDestroy.Add(obj);
+    }
+
+    private static void MarkPending(SceneObject obj)
+    {
+        obj.IsDestroyPending = true;
+        foreach (var child in obj.Children) MarkPending(child);
+    }
+
+    /// <summary>Builds the scene's content with lifecycle calls held back until everything exists.</summary>
+    internal void Build(Action<Scene> definition)
+    {
+        building = true;
+        try { definition(this); }
+        finally { building = false; }
+        foreach (var c in components.ToArray())
+        {
+            if (!c.Object.ActiveInHierarchy) continue;
+            RunAwake(c);
+            if (c.IsLive) c.OnEnable();
+        }
+    }
+
+    internal void Attach(Component component, SceneObject obj)
+    {
+        component.Object = obj;
+        component.Order = nextOrder++;
+        components.Add(component);
+        Physics.Register(component);
+        if (building || !obj.ActiveInHierarchy) return;
+        RunAwake(component);
+        if (component.IsLive) component.OnEnable();
+    }
+
+    /// <summary>Registers a cloned component; the clone's lifecycle begins when it is activated.</summary>
+    internal void AttachClone(Component component, SceneObject obj)
+    {
+        obj.AddComponentSilently(component);
+        component.Object = obj;
+        component.Order = nextOrder++;
+        components.Add(component);
+        Physics.Register(component);
+    }
+
+    internal void RunAwake(Component component)
+    {
+        if (component.Awoken || building) return;
+        component.Awoken = true;
+        component.Awake();
+    }
+
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal void OnHierarchyActiveChanged(SceneObject obj, bool wasActive)
+    {
+        var isActive = obj.ActiveInHierarchy;
+        if (isActive == wasActive || building) return;
+        Propagate(obj, isActive);
+    }
+
+    // The object whose flag changed is always visited; below it, children switched off themselves
+    // were inactive before and stay so.
+    private void Propagate(SceneObject obj, bool activating)
+    {
+        if (!activating) Routines.StopAllOf(obj);
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (activating)
+            {
+                RunAwake(c);
+                if (c.Enabled && obj.ActiveInHierarchy) c.OnEnable();
+            }
+            else if (c.Enabled && c.Awoken)
+            {
+                c.OnDisable();
+            }
+        }
+        foreach (var child in obj.Children.ToArray())
+            if (child.ActiveSelf) Propagate(child, activating);
+    }
+
+    internal void RunFixedUpdates()
+    {
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsLive && !c.Object.IsDestroyed) c.FixedUpdate();
+        }
+    }
+
+    /// <summary>Start of every component that is due, then Update of every live one, in creation order.</summary>
+    internal void RunStartsAndUpdates()
+    {
+        // Components created or enabled by a Start are started in the same pass; those made during
+        // the updates below wait for the next frame.
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Started || !c.IsLive || !c.Awoken) continue;
+            c.Started = true;
+            c.Start();
+        }
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsLive) c.Update();
+        }
+    }
+
+    /// <summary>Removes the objects destroyed during the frame.</summary>
+    internal void ApplyDestroys()
+    {
+        if (pendingDestroy.Count == 0) return;
+        var batch = pendingDestroy.ToArray();
+        pendingDestroy.Clear();
+        foreach (var obj in batch)
+        {
+            if (obj.IsDestroyed) continue;
+            if (obj.ActiveInHierarchy) Propagate(obj, activating: false);
+            obj.DetachFromParent();
+            roots.Remove(obj);
+            MarkDestroyed(obj);
+        }
+        components.RemoveAll(c => c.Object.IsDestroyed);
+        Physics.ForgetDestroyed();
+    }
+
+    private void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        Routines.StopAllOf(obj);
+        foreach (var child in obj.Children) MarkDestroyed(child);
+    }
+
+    /// <summary>The scene is being replaced: every component stops and every routine ends.</summary>
+    internal void Unload()
+    {
+        Routines.StopEverything();
+        foreach (var c in components)
+            if (c.IsLive && c.Awoken) c.OnDisable();
+        foreach (var obj in Walk().ToArray()) obj.IsDestroyed = true;
+        components.Clear();
+        roots.Clear();
+    }
+}

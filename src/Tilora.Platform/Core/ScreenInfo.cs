@@ -1,0 +1,34 @@
+using System.Numerics;
+using Tilora.Platform.Ui;
+
+namespace Tilora.Platform.Core;
+
+/// <summary>
+/// The drawable area in pixels (x right, y up, origin bottom left) and how the canvas fits in it:
+/// scaled uniformly and centred.
+/// </summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; private set; } = (int)Canvas.Width;
+    public int Height { get; private set; } = (int)Canvas.Height;
+
+    /// <summary>The part of the screen clear of cut-outs, in pixels.</summary>
+    public RectangleF SafeArea { get; set; } = new(0, 0, Canvas.Width, Canvas.Height);
+
+    /// <summary>Pixels per canvas unit.</summary>
+    public float CanvasScale => Math.Min(Width / Canvas.Width, Height / Canvas.Height);
+
+    public void Resize(int width, int height)
+    {
+        var wasFull = SafeArea == new RectangleF(0, 0, Width, Height);
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        if (wasFull) SafeArea = new RectangleF(0, 0, Width, Height);
+    }
+
+    public Vector2 ScreenToCanvas(Vector2 screen) =>
+        (screen - new Vector2(Width, Height) / 2f) / CanvasScale;
+
+    public Vector2 CanvasToScreen(Vector2 canvas) =>
+        canvas * CanvasScale + new Vector2(Width, Height) / 2f;
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Tilora.Platform.Core;
+
+/// <summary>
+/// Per-frame smoothing: each call covers the fraction t = deltaTime * rate (clamped to [0, 1]) of the
+/// remaining distance, so a long frame lands exactly on the target.
+/// </summary>
+public static class Smooth
+{
+    public static float Factor(float deltaTime, float rate) => Math.Clamp(deltaTime * rate, 0f, 1f);
+
+    public static float Lerp(float a, float b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return a + (b - a) * t;
+    }
+
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return a + (b - a) * t;
+    }
+
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return a + (b - a) * t;
+    }
+
+    /// <summary>Moves a toward b by at most maxDistance (straight-line distance).</summary>
+    public static Vector3 StepToward(Vector3 a, Vector3 b, float maxDistance)
+    {
+        var delta = b - a;
+        var distance = delta.Length();
+        if (distance <= maxDistance || distance == 0f) return b;
+        return a + delta * (maxDistance / distance);
+    }
+}

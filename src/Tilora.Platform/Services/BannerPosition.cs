@@ -1,0 +1,3 @@
+namespace Tilora.Platform.Services;
+
+public enum BannerPosition { Bottom, Top }

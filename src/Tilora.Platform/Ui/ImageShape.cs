@@ -1,0 +1,3 @@
+namespace Tilora.Platform.Ui;
+
+public enum ImageShape { Rectangle, RoundedRectangle, Ellipse }

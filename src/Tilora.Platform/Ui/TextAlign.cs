@@ -1,0 +1,3 @@
+namespace Tilora.Platform.Ui;
+
+public enum TextAlign { Left, Center, Right }
