@@ -1,0 +1,3 @@
+namespace Tilora.Board;
+
+public enum SwipeDirection { Right, Left, Up, Down }

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tilora.Platform.Audio;
+using Tilora.Platform.Core;
+using Tilora.Platform.Diagnostics;
+using Tilora.Platform.Input;
+using Tilora.Platform.Services;
+using Tilora.Platform.Storage;
+
+namespace Tilora.Harness;
+
+/// <summary>
+/// The whole game without a window, for tests, benchmarks and tools: step frames with a chosen frame
+/// time, press, drag and release the pointer, press keys, and read the store and the log. The screen
+/// is 1080 x 1920 pixels, so screen and canvas differ only by the centre offset.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly IDisposable? storage;
+
+    private HeadlessGame(Engine engine, RecordingGamesService games, RecordingAdvertising ads,
+        RecordingUrlOpener browser, RecordingAudioOutput audio, IDisposable? storage)
+    {
+        Engine = engine;
+        GamesService = games;
+        Advertising = ads;
+        Browser = browser;
+        Audio = audio;
+        this.storage = storage;
+    }
+
+    public Engine Engine { get; }
+    public RecordingGamesService GamesService { get; }
+    public RecordingAdvertising Advertising { get; }
+    public RecordingUrlOpener Browser { get; }
+    public RecordingAudioOutput Audio { get; }
+    public KeyValueStore Store => Engine.Store;
+    public DebugLog Log => Engine.Log;
+    public Scene Scene => Engine.ActiveScene;
+
+    /// <summary>A game with an in-memory store, optionally pre-filled, with the first scene open.</summary>
+    public static HeadlessGame Create(int seed = 1, StoreSnapshot? store = null, string? firstScene = null) =>
+        Build(seed, store ?? StoreSnapshot.Empty, save: null, storage: null, firstScene);
+
+    internal static HeadlessGame Build(int seed, StoreSnapshot store, Action<StoreSnapshot>? save, IDisposable? storage, string? firstScene)
+    {
+        var games = new RecordingGamesService();
+        var ads = new RecordingAdvertising();
+        var browser = new RecordingUrlOpener();
+        var audio = new RecordingAudioOutput();
+        var engine = new Engine(TiloraApp.CreateRegistry(), new EngineOptions
+        {
+            Seed = seed, InitialStore = store, SaveStore = save,
+            GamesService = games, Advertising = ads, Browser = browser, Audio = audio,
+        });
+        engine.Scenes.Open(firstScene ?? TiloraApp.FirstScene);
+        return new HeadlessGame(engine, games, ads, browser, audio, storage);
+    }
+
+    public void Step(float deltaTime = FrameTime) => Engine.Step(deltaTime);
+
+    public void Steps(int frames, float deltaTime = FrameTime)
+    {
+        for (var i = 0; i < frames; i++) Engine.Step(deltaTime);
+    }
+
+    /// <summary>Pointer input for the next frame, in screen pixels (y up).</summary>
+    public void Press(float x, float y) => Engine.Input.PressPointer(new Vector2(x, y));
+
+    public void Drag(float x, float y) => Engine.Input.MovePointer(new Vector2(x, y));
+
+    public void Release(float x, float y) => Engine.Input.ReleasePointer(new Vector2(x, y));
+
+    public void PressKey(Key key, bool ctrl = false) => Engine.Input.PressKey(key, ctrl);
+
+    /// <summary>A press in one frame and a release in the next, at screen points.</summary>
+    public void Gesture(Vector2 from, Vector2 to)
+    {
+        Press(from.X, from.Y);
+        Step();
+        Release(to.X, to.Y);
+        Step();
+    }
+
+    /// <summary>Presses and releases at the screen point of a canvas point, across two frames.</summary>
+    public void Tap(Vector2 canvasPoint)
+    {
+        var screen = Engine.Screen.CanvasToScreen(canvasPoint);
+        Gesture(screen, screen);
+    }
+
+    public Scene LoadScene(string name) => Engine.Scenes.Open(name);
+
+    public T Find<T>() where T : class =>
+        Scene.FindAll<T>().FirstOrDefault() ?? throw new InvalidOperationException($"No live {typeof(T).Name} in \"{Scene.Name}\".");
+
+    public List<T> FindAll<T>() where T : class => Scene.FindAll<T>();
+
+    public void Dispose() => storage?.Dispose();
+}

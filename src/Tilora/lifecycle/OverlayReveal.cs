@@ -1,0 +1,31 @@
+using Tilora.Platform.Core;
+
+namespace Tilora.Lifecycle;
+
+/// <summary>The start of an end-of-game overlay and its reveal, shared by the win and game-over overlays.</summary>
+internal static class OverlayReveal
+{
+    public const float FirstDelay = 0.5f;
+    public const float Step = 0.05f;
+
+    /// <summary>Freezes the board, hides the overlay's parts and dissolves every tile.</summary>
+    public static void Freeze(Component undo, SceneObject? preCon, SceneObject? controller, List<SceneObject?> parts, Func<SceneObject, Component?> dissolverOf)
+    {
+        undo.Enabled = false;
+        preCon?.GetComponent<NewPrecAnim>()?.DeActivePrec();
+        controller?.SetActive(false);
+        foreach (var part in parts) part?.SetActive(false);
+        foreach (var tile in undo.Scene.FindAllWithTag("Box"))
+            if (dissolverOf(tile) is { } dissolve) dissolve.Enabled = true;
+    }
+
+    public static IEnumerator<Wait> Reveal(List<SceneObject?> parts)
+    {
+        yield return Wait.Seconds(FirstDelay);
+        foreach (var part in parts)
+        {
+            part?.SetActive(true);
+            yield return Wait.Seconds(Step);
+        }
+    }
+}

@@ -1,0 +1,40 @@
+namespace Tilora.Lifecycle;
+
+/// <summary>Every key the game keeps in the store. Absent integers read 0, absent strings "".</summary>
+public static class StoreKeys
+{
+    /// <summary>0 until the first start has completed, then 1.</summary>
+    public const string StartGame = "StartGame";
+
+    /// <summary>0: games service on; 1: off.</summary>
+    public const string GoogleService = "GoogleService";
+
+    /// <summary>0: the 4x4 board is the current mode; any other value: the 6x6 board.</summary>
+    public const string Mode = "Mode";
+
+    /// <summary>0: sound on; any other value: off.</summary>
+    public const string Sounds = "Sounds";
+
+    public const string Score = "Score";
+    public const string Score6x6 = "Score6x6";
+    public const string BestScore = "BestScore";
+    public const string BestScore6x6 = "BestScore6x6";
+
+    /// <summary>Occupancy string of the 4x4 board record; "" means no stored game.</summary>
+    public const string DataBool = "DataBool";
+
+    /// <summary>Value string of the 4x4 board record.</summary>
+    public const string DataNumber = "DataNumber";
+
+    public const string DataBool6x6 = "DataBool6x6";
+    public const string DataNumber6x6 = "DataNumber6x6";
+
+    /// <summary>1 when the last game-over check of the 4x4 board found no free slot.</summary>
+    public const string SpazioFinito = "SpazioFinito";
+
+    /// <summary>1 when the last game-over check of the 4x4 board found no equal neighbours.</summary>
+    public const string CombinazioniFinite = "CombinazioniFinite";
+
+    public const string SpazioFinito6x6 = "SpazioFinito6x6";
+    public const string CombinazioniFinite6x6 = "CombinazioniFinite6x6";
+}

@@ -1,0 +1,21 @@
+using Tilora.Platform.Core;
+
+namespace Tilora.Lifecycle;
+
+/// <summary>The 4x4 win overlay: when it becomes active the board freezes, the tiles dissolve and its parts appear one by one.</summary>
+public sealed class Win4x4 : Component
+{
+    public SceneObject? Save;
+    public SceneObject? Controller;
+    public SceneObject? PreCon;
+    public List<SceneObject?> GameOverObj = [];
+
+    protected override void OnEnable()
+    {
+        var undo = Save?.GetComponent<Preview>() ?? throw new InvalidOperationException("Win4x4 needs the undo snapshot object.");
+        OverlayReveal.Freeze(undo, PreCon, Controller, GameOverObj, tile => tile.GetComponent<SelfDestruction>());
+        StartRoutine(TimeToNext());
+    }
+
+    public IEnumerator<Wait> TimeToNext() => OverlayReveal.Reveal(GameOverObj);
+}

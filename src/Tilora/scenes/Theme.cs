@@ -1,0 +1,58 @@
+using Tilora.Platform.Core;
+
+namespace Tilora.Scenes;
+
+/// <summary>The palette, sizes and speeds of every scene, in one place.</summary>
+public static class Theme
+{
+    public static readonly Color Background = Color.FromHex("#171B26");
+    public static readonly Color BoardPanel = Color.FromHex("#222838");
+    public static readonly Color EmptySlot = Color.FromHex("#2C3347");
+    public static readonly Color Text = Color.FromHex("#EEF1F7");
+    public static readonly Color MutedText = Color.FromHex("#8C95AB");
+    public static readonly Color Panel = Color.FromHex("#232A3B");
+    public static readonly Color Accent = Color.FromHex("#E0685A");
+    public static readonly Color Secondary = Color.FromHex("#4A5674");
+    public static readonly Color SecondaryLight = Color.FromHex("#5D6A8C");
+    public static readonly Color Dim = Color.FromHex("#171B26").WithAlpha(0.86f);
+    public static readonly Color WinGlow = Color.FromHex("#F3C75B");
+
+    // Tile colours: white numbers read on all but the light 64 tile, which takes DarkNumber.
+    public static readonly Color C2 = Color.FromHex("#3F7FBF");
+    public static readonly Color C4 = Color.FromHex("#1F8A7A");
+    public static readonly Color C8 = Color.FromHex("#6D55C4");
+    public static readonly Color C16 = Color.FromHex("#B8447F");
+    public static readonly Color C32 = Color.FromHex("#D24B45");
+    public static readonly Color C64 = Color.FromHex("#F3C75B");
+    public static readonly Color C128 = Color.FromHex("#C25E22");
+    public static readonly Color C256 = Color.FromHex("#2E7D4A");
+    public static readonly Color C512 = Color.FromHex("#1E58A0");
+    public static readonly Color C1024 = Color.FromHex("#8A3BB0");
+    public static readonly Color C2048 = Color.FromHex("#B07A00");
+    public static readonly Color DarkNumber = Color.FromHex("#2B2118");
+
+    public const float TitleSize = 118f;
+    public const float CaptionSize = 30f;
+    public const float ScoreSize = 54f;
+    public const float ButtonTextSize = 50f;
+    public const float HintSize = 38f;
+    public const float OverlayTitleSize = 96f;
+    public const float PanelRadius = 36f;
+    public const float ButtonRadius = 30f;
+
+    // The 4x4 board: 240 units from slot to slot, tiles of 220 with a 20-unit gap.
+    public const float Pitch4x4 = 240f;
+    public const float Tile4x4 = 216f;
+    public const float TileRadius4x4 = 22f;
+    public const float TileNumberSize4x4 = 104f;
+    public const float BoardY = -60f;
+
+    /// <summary>Glide rate: about nine tenths of the way in 0.1 s at 60 frames per second.</summary>
+    public const float TileGlideRate = 24f;
+
+    /// <summary>Minimum drag in screen pixels for a swipe.</summary>
+    public const float SwipeThreshold = 50f;
+
+    public const float ButtonMoveRate = 10f;
+    public const float ButtonScaleRate = 12f;
+}
