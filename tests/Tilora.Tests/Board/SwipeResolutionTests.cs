@@ -1,0 +1,117 @@
+using Tilora.Board;
+using Tilora.Lifecycle;
+
+namespace Tilora.Tests.Board;
+
+public class SwipeResolutionTests
+{
+    // One line, written from the far side to the target edge, and what a swipe toward that edge makes of it.
+    public static TheoryData<int[], int[], int> Lines => new()
+    {
+        { [2, 2, 2, 2], [0, 0, 4, 4], 8 },
+        { [2, 2, 4, 0], [0, 0, 4, 4], 4 },
+        { [4, 2, 0, 2], [0, 0, 0, 8], 12 },
+        { [8, 4, 2, 2], [0, 0, 0, 16], 28 },
+        { [2, 4, 8, 16], [2, 4, 8, 16], 0 },
+        { [2, 0, 2, 0], [0, 0, 0, 4], 4 },
+        { [0, 8, 0, 0], [0, 0, 0, 8], 0 },
+        { [512, 512, 0, 0], [0, 0, 0, 1024], 1024 },
+    };
+
+    public static IEnumerable<object[]> LinesInEveryDirection()
+    {
+        foreach (var line in Lines)
+            foreach (var direction in Enum.GetValues<SwipeDirection>())
+                foreach (var lineIndex in new[] { 0, 2 })
+                    yield return [line[0], line[1], line[2], direction, lineIndex];
+    }
+
+    [Theory]
+    [MemberData(nameof(LinesInEveryDirection))]
+    public void A_line_slides_and_merges_the_same_way_in_every_direction(int[] before, int[] after, int scoreAdded, SwipeDirection direction, int lineIndex)
+    {
+        var layout = new int[4, 4];
+        Put(layout, before, direction, lineIndex);
+        using var board = BoardFixture.Open(layout);
+
+        board.Swipe(direction);
+
+        var expected = new int[4, 4];
+        Put(expected, after, direction, lineIndex);
+        var actual = board.Layout();
+        var spawned = 0;
+        for (var y = 0; y < 4; y++)
+            for (var x = 0; x < 4; x++)
+            {
+                if (actual[y, x] == expected[y, x]) continue;
+                Assert.True(expected[y, x] == 0 && actual[y, x] is 2 or 4, $"slot ({x}, {y}) holds {actual[y, x]}, expected {expected[y, x]}");
+                spawned++;
+            }
+        var moved = !before.SequenceEqual(after);
+        Assert.Equal(moved ? 1 : 0, spawned);
+        Assert.Equal(scoreAdded, board.Store.GetInt(StoreKeys.Score));
+    }
+
+    [Fact]
+    public void The_merged_tile_is_the_mover_and_the_tile_nearer_the_edge_is_destroyed()
+    {
+        using var board = BoardFixture.Open(new[,] { { 2, 0, 0, 2 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 } });
+        var mover = board.Matrix.TileAt(0, 0)!;
+        var nearEdge = board.Matrix.TileAt(3, 0)!;
+
+        board.Swipe(SwipeDirection.Right);
+
+        Assert.Same(mover, board.Matrix.TileAt(3, 0));
+        Assert.Equal(4, mover.Require<CasellaController>().BoxValue);
+        Assert.True(nearEdge.IsDestroyed);
+        // The mover pops, then eases back towards 1.
+        Assert.InRange(mover.Transform.LocalScale.X, 1.0f, 1.5f);
+    }
+
+    [Fact]
+    public void A_swipe_that_moves_nothing_spawns_nothing_but_still_counts_and_requests_a_check()
+    {
+        using var board = BoardFixture.Open(new[,] { { 0, 0, 0, 2 }, { 0, 0, 0, 4 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 } });
+        var preview = board.Game.Find<Preview>();
+        var recordBefore = board.Store.GetString(StoreKeys.DataBool);
+
+        board.Swipe(SwipeDirection.Right);
+
+        Assert.Equal(recordBefore, board.Store.GetString(StoreKeys.DataBool));
+        Assert.Empty(board.Game.Audio.Played);
+        Assert.Equal(1, preview.Counter);
+        Assert.Equal(2, board.Game.Scene.FindAllWithTag("Box").Count);
+        Assert.True(board.Game.Find<TouchController>().Next);
+    }
+
+    [Fact]
+    public void A_moving_swipe_plays_the_sound_at_one_of_two_pitches_and_stores_the_board_with_its_new_tile()
+    {
+        using var board = BoardFixture.Open(new[,] { { 2, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 } });
+
+        board.Swipe(SwipeDirection.Right);
+
+        var (clip, pitch, _) = Assert.Single(board.Game.Audio.Played);
+        Assert.Equal("swipe", clip);
+        Assert.Contains(pitch, new[] { 1.0f, 1.8f });
+        var stored = BoardRecord.Read(board.Store.GetString(StoreKeys.DataBool), board.Store.GetString(StoreKeys.DataNumber), 4).ToList();
+        Assert.Equal(2, stored.Count);
+        Assert.Contains((3, 0, 2), stored);
+    }
+
+    /// <summary>Writes a line so that entry 0 is farthest from the direction's edge.</summary>
+    private static void Put(int[,] layout, int[] line, SwipeDirection direction, int lineIndex)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var (x, y) = direction switch
+            {
+                SwipeDirection.Right => (i, lineIndex),
+                SwipeDirection.Left => (3 - i, lineIndex),
+                SwipeDirection.Down => (lineIndex, i),
+                _ => (lineIndex, 3 - i),
+            };
+            layout[y, x] = line[i];
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Tilora.Board;
+using Tilora.Lifecycle;
+
+namespace Tilora.Tests.Lifecycle;
+
+public class GameOverTests
+{
+    public static TheoryData<string, int[,], int, int> Boards => new()
+    {
+        { "full, one equal pair in a row", new[,] { { 2, 4, 2, 4 }, { 4, 2, 4, 2 }, { 2, 4, 8, 8 }, { 4, 2, 4, 2 } }, 1, 0 },
+        { "one free slot, no equal neighbours", new[,] { { 2, 4, 2, 4 }, { 4, 2, 4, 2 }, { 2, 4, 2, 4 }, { 4, 2, 4, 0 } }, 0, 1 },
+        { "full, equal values only at (0, 3) and (1, 0)", new[,] { { 2, 32, 4, 2 }, { 4, 2, 8, 4 }, { 8, 4, 2, 8 }, { 32, 16, 64, 16 } }, 1, 1 },
+        { "full, equal pair in a column", new[,] { { 2, 4, 2, 4 }, { 4, 2, 4, 2 }, { 2, 4, 2, 8 }, { 4, 2, 4, 8 } }, 1, 0 },
+        { "full, no equal neighbours", new[,] { { 2, 4, 2, 4 }, { 4, 2, 4, 2 }, { 2, 4, 2, 4 }, { 4, 2, 4, 2 } }, 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void The_check_stores_the_no_space_and_no_merge_flags(string name, int[,] layout, int noSpace, int noMerge)
+    {
+        using var board = BoardFixture.Open(layout);
+        var controller = board.Game.Find<GameOverController>();
+        controller.CheckSlots();
+        controller.CheckAdd();
+
+        Assert.True(noSpace == board.Store.GetInt(StoreKeys.SpazioFinito), name);
+        Assert.Equal(noMerge, board.Store.GetInt(StoreKeys.CombinazioniFinite));
+    }
+
+    [Fact]
+    public void A_swipe_that_leaves_no_move_shows_the_overlay_at_the_next_frame_and_dissolves_the_tiles()
+    {
+        // After the swipe the freed corner takes a 2 or a 4 and no two neighbours match.
+        using var board = BoardFixture.Open(new[,] { { 8, 16, 8, 16 }, { 16, 8, 16, 8 }, { 8, 16, 8, 16 }, { 32, 64, 32, 0 } });
+        var controller = board.Game.Find<GameOverController>();
+        var overlay = controller.GameOverObj!;
+        var matrix = board.Matrix;
+
+        board.Swipe(SwipeDirection.Right);
+        Assert.Equal(1, board.Store.GetInt(StoreKeys.SpazioFinito));
+        Assert.Equal(1, board.Store.GetInt(StoreKeys.CombinazioniFinite));
+        Assert.False(overlay.ActiveSelf);
+
+        board.Game.Step();
+        Assert.True(overlay.ActiveSelf);
+        Assert.True(controller.Morto);
+        Assert.False(controller.Object.ActiveSelf);
+        Assert.All(Enumerable.Range(0, 16), k => Assert.Null(matrix.TileAt(k / 4, k % 4)));
+
+        board.Game.Steps(20);
+        Assert.Empty(board.Game.Scene.FindAllWithTag("Box"));
+        // The finished board stays stored until a new game.
+        Assert.Equal(16, BoardRecord.Read(board.Store.GetString(StoreKeys.DataBool), board.Store.GetString(StoreKeys.DataNumber), 4).Count());
+    }
+
+    [Fact]
+    public void A_lost_game_is_lost_again_when_the_board_reopens()
+    {
+        using var board = BoardFixture.Open(new[,] { { 2, 4, 2, 4 }, { 4, 2, 4, 2 }, { 2, 4, 2, 4 }, { 4, 2, 4, 2 } },
+            ints: i => { i[StoreKeys.SpazioFinito] = 1; i[StoreKeys.CombinazioniFinite] = 1; });
+
+        Assert.True(board.Game.Find<GameOverAnim>().Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_swipe_that_moves_nothing_rewrites_the_flags_and_the_record_unchanged()
+    {
+        using var board = BoardFixture.Open(new[,] { { 0, 0, 0, 2 }, { 0, 0, 0, 4 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 } });
+        var record = board.Store.GetString(StoreKeys.DataNumber);
+        board.Swipe(SwipeDirection.Right);
+
+        Assert.Equal(0, board.Store.GetInt(StoreKeys.SpazioFinito));
+        Assert.Equal(1, board.Store.GetInt(StoreKeys.CombinazioniFinite));
+        Assert.Equal(record, board.Store.GetString(StoreKeys.DataNumber));
+        Assert.False(board.Game.Find<GameOverController>().GameOverCheck);
+    }
+}
