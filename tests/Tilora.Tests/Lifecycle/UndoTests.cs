@@ -1,0 +1,120 @@
+using Tilora.Board;
+using Tilora.Lifecycle;
+using Tilora.Platform.Input;
+using Tilora.Platform.Ui;
+
+namespace Tilora.Tests.Lifecycle;
+
+public class UndoTests
+{
+    // A board where every swipe direction moves something for a good while.
+    private static BoardFixture Open() =>
+        BoardFixture.Open(new[,] { { 2, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 4 } }, seed: 21);
+
+    private static readonly SwipeDirection[] Path =
+        [SwipeDirection.Right, SwipeDirection.Down, SwipeDirection.Left, SwipeDirection.Up, SwipeDirection.Right, SwipeDirection.Down];
+
+    [Fact]
+    public void The_two_pairs_alternate_and_an_undo_reads_the_snapshot_of_the_swipe_before_the_last()
+    {
+        using var board = Open();
+        var preview = board.Game.Find<Preview>();
+        Assert.Equal((false, false), (preview.Inc, preview.Altern));
+        var afterMoves = new List<string>();
+
+        // (pair written, Inc after, Altern after) for swipes 1 to 5.
+        var expected = new[] { (2, false, true), (2, true, false), (1, false, true), (2, true, false), (1, false, true) };
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var writesPair1 = preview.Inc;
+            board.Swipe(Path[i]);
+            afterMoves.Add(writesPair1 ? preview.SlotBool + preview.SlotNumbers : preview.SlotBool2 + preview.SlotNumbers2);
+            Assert.Equal(expected[i], (writesPair1 ? 1 : 2, preview.Inc, preview.Altern));
+        }
+
+        var scoreBefore = board.Store.GetInt(StoreKeys.Score);
+        var storedBefore = board.Store.GetString(StoreKeys.DataBool);
+        preview.ReloadSaveData();
+        board.Game.Step();
+
+        var (occupancy, values) = BoardRecord.Write(4, (x, y) => board.Layout()[y, x] is var v && v != 0 ? v : null);
+        Assert.Equal(afterMoves[3], occupancy + values);
+        Assert.Equal(scoreBefore, board.Store.GetInt(StoreKeys.Score));
+        Assert.Equal(storedBefore, board.Store.GetString(StoreKeys.DataBool));
+    }
+
+    [Fact]
+    public void A_snapshot_never_holds_the_tile_its_own_swipe_spawned()
+    {
+        using var board = Open();
+        var preview = board.Game.Find<Preview>();
+        board.Swipe(SwipeDirection.Right);
+        var snapshot = BoardRecord.Read(preview.SlotBool2, preview.SlotNumbers2, 4).ToList();
+        var stored = BoardRecord.Read(board.Store.GetString(StoreKeys.DataBool), board.Store.GetString(StoreKeys.DataNumber), 4).ToList();
+
+        Assert.Equal(stored.Count - 1, snapshot.Count);
+        Assert.All(snapshot, t => Assert.Contains(t, stored));
+    }
+
+    [Fact]
+    public void The_undo_button_appears_after_the_fourth_swipe_and_hides_again_after_an_undo()
+    {
+        using var board = Open();
+        var undo = board.Game.Scene.FindAll<Button>().Single(b => b.Object.Name == "UndoButton");
+        for (var i = 0; i < 3; i++) board.Swipe(Path[i]);
+        board.Game.Steps(30);
+        Assert.False(undo.CanBePressed);
+
+        // Ctrl+Z goes through the button, so it does nothing while the button is hidden.
+        var before = board.Layout();
+        board.Game.PressKey(Key.Z, ctrl: true);
+        board.Game.Step();
+        Assert.Equal(before, board.Layout());
+
+        board.Swipe(Path[3]);
+        board.Game.Steps(30);
+        Assert.True(undo.CanBePressed);
+        Assert.Equal(1f, undo.Transform.LocalScale.X, 2);
+
+        board.Game.Tap(new System.Numerics.Vector2(undo.Transform.WorldPosition.X, undo.Transform.WorldPosition.Y));
+        board.Game.Steps(40);
+        Assert.Equal(0, board.Game.Find<Preview>().Counter);
+        Assert.False(undo.CanBePressed);
+        Assert.NotEqual(before, board.Layout());
+    }
+
+    [Fact]
+    public void Four_more_swipes_after_an_undo_make_it_ready_again()
+    {
+        using var board = Open();
+        var preview = board.Game.Find<Preview>();
+        foreach (var direction in Path.Take(5)) board.Swipe(direction);
+        preview.ReloadSaveData();
+        preview.ClickPrec();
+        board.Game.Step();
+        var anim = board.Game.Find<NewPrecAnim>();
+        Assert.False(anim.PrecIsReady);
+
+        for (var i = 0; i < 4; i++) board.Swipe(Path[i]);
+        board.Game.Step();
+        Assert.True(anim.PrecIsReady);
+    }
+
+    [Fact]
+    public void The_buttons_slide_to_the_row_positions()
+    {
+        using var board = Open();
+        var anim = board.Game.Find<NewPrecAnim>();
+        var preview = board.Game.Find<Preview>();
+        preview.Counter = 4;
+        board.Game.Steps(120);
+        Assert.Equal(90.6f, anim.New!.Transform.LocalPosition.X, 1);
+        Assert.Equal(367.3f, anim.New.Require<UiRect>().Size.X, 1);
+
+        preview.Reset();
+        board.Game.Steps(120);
+        Assert.Equal(183.48f, anim.New.Transform.LocalPosition.X, 1);
+        Assert.Equal(553.05f, anim.New.Require<UiRect>().Size.X, 1);
+        Assert.False(anim.Prec!.Require<Image>().Enabled);
+    }
+}
