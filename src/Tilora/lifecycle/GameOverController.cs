@@ -32,6 +32,10 @@ public sealed class GameOverController : Component
                 for (var y = 0; y < N; y++)
                     if (TileOn(matrix, x, y) is { } tile)
                         tile.Require<SelfDestruction>().Enabled = true;
+            // A check requested in this frame would see the dissolved board and store it empty,
+            // losing the finished game; a lost board has nothing left to check.
+            GameOverCheck = false;
+            return;
         }
         if (!GameOverCheck) return;
         CheckSlots();

@@ -74,4 +74,18 @@ public class GameOverTests
         Assert.Equal(record, board.Store.GetString(StoreKeys.DataNumber));
         Assert.False(board.Game.Find<GameOverController>().GameOverCheck);
     }
+
+    [Fact]
+    public void A_swipe_in_the_frame_the_game_is_lost_keeps_the_finished_board_stored()
+    {
+        using var board = BoardFixture.Open(new[,] { { 8, 16, 8, 16 }, { 16, 8, 16, 8 }, { 8, 16, 8, 16 }, { 32, 64, 32, 0 } });
+        board.Swipe(SwipeDirection.Right);
+        var finished = board.Store.GetString(StoreKeys.DataBool);
+
+        board.Swipe(SwipeDirection.Left);
+
+        Assert.True(board.Game.Find<GameOverAnim>().Object.ActiveSelf);
+        Assert.Equal(finished, board.Store.GetString(StoreKeys.DataBool));
+        Assert.DoesNotContain("False", finished);
+    }
 }

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Tilora.Board;
+using Tilora.Harness;
+using Tilora.Lifecycle;
+using Tilora.Platform.Input;
+
+namespace Tilora.Tests.Whole;
+
+public class WholeGameTests
+{
+    private static readonly Key[] Arrows = [Key.Right, Key.Left, Key.Up, Key.Down];
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_seeded_game_swiped_at_random_reaches_the_game_over_overlay(int seed)
+    {
+        using var game = HeadlessGame.Create(seed);
+        var moves = new Random(seed);
+        var overlay = game.Find<GameOverController>().GameOverObj!;
+        var center = new Vector2(540, 960);
+        for (var swipe = 0; swipe < 5000 && !overlay.ActiveSelf; swipe++)
+        {
+            // Half the swipes are pointer drags, half are keys.
+            var direction = moves.Next(4);
+            if (swipe % 2 == 0) game.PressKey(Arrows[direction]);
+            else
+            {
+                var delta = direction switch { 0 => new Vector2(200, 10), 1 => new Vector2(-200, 0), 2 => new Vector2(0, 200), _ => new Vector2(-5, -200) };
+                game.Press(center.X, center.Y);
+                game.Step();
+                game.Release(center.X + delta.X, center.Y + delta.Y);
+            }
+            game.Steps(2);
+        }
+
+        Assert.True(overlay.ActiveSelf);
+        game.Steps(60);
+        Assert.Empty(game.Scene.FindAllWithTag("Box"));
+        Assert.All(game.Find<GameOverAnim>().GameOverObj, part => Assert.True(part!.ActiveSelf));
+        Assert.True(game.Store.GetInt(StoreKeys.BestScore) >= game.Store.GetInt(StoreKeys.Score));
+        Assert.True(game.Store.GetInt(StoreKeys.Score) > 0);
+    }
+
+    [Fact]
+    public void Swipes_in_consecutive_frames_give_the_same_games_as_swipes_on_settled_boards()
+    {
+        for (var seed = 0; seed < 25; seed++)
+        {
+            using var hurried = HeadlessGame.Create(seed);
+            using var settled = HeadlessGame.Create(seed);
+            hurried.Step();
+            settled.Step();
+            var moves = new Random(1000 + seed);
+            for (var swipe = 0; swipe < 150; swipe++)
+            {
+                var key = Arrows[moves.Next(4)];
+                hurried.PressKey(key);
+                hurried.Step();
+                settled.PressKey(key);
+                settled.Step();
+                settled.Steps(40);
+
+                Assert.Equal(Record(settled), Record(hurried));
+                AssertConsistent(hurried);
+            }
+        }
+    }
+
+    private static string Record(HeadlessGame game) =>
+        game.Store.GetString(StoreKeys.DataBool) + game.Store.GetString(StoreKeys.DataNumber) + game.Store.GetInt(StoreKeys.Score);
+
+    /// <summary>Every tile on the grid stands on its own slot, and no tile is on two.</summary>
+    private static void AssertConsistent(HeadlessGame game)
+    {
+        if (game.Scene.FindAll<GameMatrix>().FirstOrDefault() is not { } matrix) return;
+        var seen = new HashSet<Platform.Core.SceneObject>();
+        for (var x = 0; x < 4; x++)
+            for (var y = 0; y < 4; y++)
+            {
+                if (matrix.TileAt(x, y) is not { } tile) continue;
+                Assert.True(seen.Add(tile));
+                var slot = tile.Require<BoxPosition>();
+                Assert.Equal((x, y), (slot.Xpos, slot.Ypos));
+                Assert.True(matrix.Value[GameMatrix.Index(x, y)]);
+            }
+    }
+}
