@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Tilora.Bench.FrameBenchmarks).Assembly).Run(args);
