@@ -41,12 +41,13 @@ public abstract class Component
             if (enabled == value) return;
             enabled = value;
             if (Object is null || !Object.ActiveInHierarchy) return;
+            // While the scene is still being built nothing has woken yet; the build wakes it.
             if (value)
             {
                 Object.Scene.RunAwake(this);
-                OnEnable();
+                if (Awoken) OnEnable();
             }
-            else
+            else if (Awoken)
             {
                 OnDisable();
             }
