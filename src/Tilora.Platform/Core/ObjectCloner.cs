@@ -13,7 +13,8 @@ internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static SceneObject Clone(SceneObject template, SceneObject? parent, Scene scene)
+    /// <summary>An active clone wakes before this returns, right after <paramref name="prepare"/> has run on it.</summary>
+    public static SceneObject Clone(SceneObject template, SceneObject? parent, Scene scene, Action<SceneObject>? prepare = null)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Source, Component Copy)>();
@@ -21,6 +22,7 @@ internal static class ObjectCloner
         foreach (var (_, copy) in pairs) Redirect(copy, map);
         // Register after redirection so that no lifecycle call sees a half-made clone.
         foreach (var (_, copy) in pairs) scene.AttachClone(copy, (SceneObject)map[copy.Object]);
+        prepare?.Invoke(root);
         if (root.ActiveInHierarchy) scene.OnHierarchyActiveChanged(root, wasActive: false);
         return root;
     }
@@ -36,6 +38,7 @@ internal static class ObjectCloner
         copy.Transform.LocalRotation = source.Transform.LocalRotation;
         copy.Transform.LocalScale = source.Transform.LocalScale;
         map[source] = copy;
+        map[source.Transform] = copy.Transform;
         foreach (var component in source.Components)
         {
             var duplicate = component.CopyForClone();
@@ -57,11 +60,12 @@ internal static class ObjectCloner
             {
                 case null:
                     break;
-                case SceneObject or Component when map.TryGetValue(value, out var mapped):
+                case SceneObject or Component or Transform when map.TryGetValue(value, out var mapped):
                     field.SetValue(copy, mapped);
                     break;
-                case IList list when field.FieldType.IsGenericType || field.FieldType.IsArray:
-                    field.SetValue(copy, CopyList(list, field.FieldType, map));
+                // The list's own type: a field declared as an interface cannot be instantiated.
+                case IList list when list.GetType().IsGenericType || list.GetType().IsArray:
+                    field.SetValue(copy, CopyList(list, list.GetType(), map));
                     break;
             }
         }

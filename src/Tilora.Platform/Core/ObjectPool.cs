@@ -27,9 +27,9 @@ public sealed class ObjectPool
             reused.SetActive(true);
             return reused;
         }
-        var clone = scene.Instantiate(template, null);
+        // Placed before it wakes, so that Awake and OnEnable of an active template's clone see the position.
+        var clone = ObjectCloner.Clone(template, null, scene, c => Place(c, position, rotation));
         templateOf[clone] = template;
-        Place(clone, position, rotation);
         clone.SetActive(true);
         return clone;
     }
@@ -44,7 +44,8 @@ public sealed class ObjectPool
             return;
         }
         obj.SetActive(false);
-        waiting[template].Push(obj);
+        // A second despawn must not queue it twice, or two spawns would hand out the same object.
+        if (!waiting[template].Contains(obj)) waiting[template].Push(obj);
     }
 
     private static void Place(SceneObject obj, Vector3 position, Quaternion rotation)

@@ -94,7 +94,8 @@ public sealed class Scene
         finally { building = false; }
         foreach (var c in components.ToArray())
         {
-            if (!c.Object.ActiveInHierarchy) continue;
+            // An earlier Awake may already have woken it, by activating its object or enabling it.
+            if (c.Awoken || !c.Object.ActiveInHierarchy) continue;
             RunAwake(c);
             if (c.IsLive) c.OnEnable();
         }
