@@ -1,10 +1,48 @@
+using Tilora.Platform.Diagnostics;
+using Tilora.Platform.Storage;
+
 namespace Tilora.Desktop;
 
 internal static class Program
 {
-    private static int Main()
+    private static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop window is not built yet.");
-        return 1;
+        if (!Options.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"tilora: {error}");
+            Console.Error.WriteLine();
+            Console.Error.Write(Options.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(Options.Usage);
+            return 0;
+        }
+
+        var log = new DebugLog();
+        log.LineWritten += line => Console.Error.WriteLine(line);
+        var audio = new RaylibAudioOutput(log);
+        GameSession session;
+        try
+        {
+            session = GameSession.Open(options.DataDir ?? GameSession.DefaultDataFolder(),
+                engineOptions => engineOptions with { Log = log, Audio = audio, Browser = new XdgUrlOpener(log) });
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"tilora: {e.Message}");
+            return 1;
+        }
+        using (session)
+        {
+            // Without a display raylib crashes instead of failing, so ask first.
+            if (DisplayCheck.Problem() is { } problem)
+            {
+                Console.Error.WriteLine($"tilora: {problem}");
+                return 1;
+            }
+            return new GameWindow(session.Engine, options, audio, log).Run();
+        }
     }
 }

@@ -1,0 +1,117 @@
+using Raylib_cs;
+using Tilora.Platform.Core;
+using Tilora.Platform.Diagnostics;
+
+namespace Tilora.Desktop;
+
+/// <summary>The window and its frame loop: input into the game, a frame step, drawing.</summary>
+internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutput audio, DebugLog log)
+{
+    private const float StandardFrame = 1f / 60f;
+
+    // The game animates with frame time; a longer stall must not make tiles jump.
+    private const float LongestFrame = 0.1f;
+
+    // How often a resting window looks for input. raylib's own event waiting would use no time at
+    // all, but a signal cannot wake it, and SIGTERM must end the game with its store written.
+    private static readonly TimeSpan RestPoll = TimeSpan.FromMilliseconds(15);
+
+    /// <summary>Runs until the window is closed, a signal asks to quit, or the frame count is reached; returns the exit status.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: the shape shader smooths every edge itself, also in screenshots.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(540, 960, "Tilora");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("tilora: the window could not be opened (is OpenGL 3.3 available?)");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetWindowMinSize(360, 640);
+            // Vsync does not hold every display back (a virtual one never waits), so cap it too.
+            Raylib.SetTargetFPS(60);
+            // Esc belongs to the game.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            audio.Open();
+            using var fonts = FontSet.Load(log);
+            using var shapes = new ShapePainter();
+            var renderer = new Renderer(shapes, new TextPainter(fonts));
+            Loop(renderer);
+            return options.Screenshot is { } path ? SaveScreenshot(renderer, path) : 0;
+        }
+        finally
+        {
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(Renderer renderer)
+    {
+        using var shutdown = new ShutdownSignal();
+        var reader = new InputReader();
+        var rest = new RestGate();
+        // A counted run must take its frames at the normal pace, so it never rests.
+        var mayRest = options.QuitAfterFrames is null;
+        var resting = false;
+        var focused = Raylib.IsWindowFocused();
+        var frames = 0;
+        while (true)
+        {
+            if (resting)
+            {
+                Thread.Sleep(RestPoll);
+                Raylib.PollInputEvents();
+            }
+            if (shutdown.Requested || Raylib.WindowShouldClose()) return;
+
+            var space = DrawSpace.OfWindow();
+            var resized = space.FramebufferWidth != engine.Screen.Width || space.FramebufferHeight != engine.Screen.Height;
+            if (resized) engine.Screen.Resize(space.FramebufferWidth, space.FramebufferHeight);
+            var input = reader.Read(engine.Input, space);
+            if (input.ToggleFullscreen) Raylib.ToggleBorderlessWindowed();
+            // Regaining focus often means the window was uncovered: draw it again.
+            var nowFocused = Raylib.IsWindowFocused();
+            var refocused = nowFocused && !focused;
+            focused = nowFocused;
+            if (resting && !input.Acted && !resized && !refocused) continue;
+
+            var frameTime = Raylib.GetFrameTime();
+            engine.Step(resting || frameTime <= 0f ? StandardFrame : Math.Min(frameTime, LongestFrame));
+            resting = false;
+            Raylib.BeginDrawing();
+            var signature = renderer.Draw(engine, space);
+            Raylib.EndDrawing();
+
+            if (++frames >= options.QuitAfterFrames) return;
+            rest.Observe(signature, input.Acted || engine.Input.PointerHeld || engine.ActiveScene.Routines.Count > 0);
+            resting = mayRest && rest.ShouldRest;
+        }
+    }
+
+    /// <summary>Draws the last frame once more and saves it; a frame cannot be read back once shown.</summary>
+    private int SaveScreenshot(Renderer renderer, string path)
+    {
+        var fullPath = Path.GetFullPath(path);
+        Raylib.BeginDrawing();
+        try
+        {
+            renderer.Draw(engine, DrawSpace.OfWindow());
+            Screenshot.Save(fullPath);
+            log.Write($"Screenshot saved to {fullPath}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tilora: cannot write the screenshot \"{fullPath}\": {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+}

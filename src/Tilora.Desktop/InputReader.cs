@@ -1,0 +1,56 @@
+using System.Numerics;
+using Raylib_cs;
+using Tilora.Platform.Input;
+
+namespace Tilora.Desktop;
+
+/// <summary>
+/// Copies raylib's input of the frame into the game's: the left mouse button drives the pointer, and
+/// also the first touch, since the desktop backend reports no touch screen (touch-only boards then
+/// play with a mouse). Keys are read from raylib's queue, which keeps even the shortest taps.
+/// </summary>
+internal sealed class InputReader
+{
+    private Vector2 lastPosition;
+
+    public FrameInput Read(InputState input, DrawSpace space)
+    {
+        var position = space.ToGame(Raylib.GetMousePosition());
+        var acted = ReadMouse(input, position);
+        lastPosition = position;
+
+        var toggleFullscreen = false;
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
+        {
+            var key = (KeyboardKey)code;
+            toggleFullscreen |= key == KeyboardKey.F11;
+            if (KeyMap.From(key) is not { } mapped) continue;
+            input.PressKey(mapped, ctrl);
+            acted = true;
+        }
+        return new FrameInput(acted, toggleFullscreen);
+    }
+
+    private bool ReadMouse(InputState input, Vector2 position)
+    {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.PressPointer(position);
+            input.AddTouch(new Touch(0, TouchPhase.Began, position));
+            return true;
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.ReleasePointer(position);
+            input.AddTouch(new Touch(0, TouchPhase.Ended, position));
+            return true;
+        }
+        input.MovePointer(position);
+        if (!Raylib.IsMouseButtonDown(MouseButton.Left)) return false;
+        var moved = position != lastPosition;
+        input.AddTouch(new Touch(0, moved ? TouchPhase.Moved : TouchPhase.Stationary, position));
+        return moved;
+    }
+}

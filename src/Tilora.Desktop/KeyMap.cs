@@ -1,0 +1,30 @@
+using Raylib_cs;
+using Tilora.Platform.Input;
+
+namespace Tilora.Desktop;
+
+/// <summary>raylib's key codes onto the keys the game knows.</summary>
+internal static class KeyMap
+{
+    public static Key? From(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.W => Key.W,
+        KeyboardKey.A => Key.A,
+        KeyboardKey.S => Key.S,
+        KeyboardKey.D => Key.D,
+        KeyboardKey.H => Key.H,
+        KeyboardKey.J => Key.J,
+        KeyboardKey.K => Key.K,
+        KeyboardKey.L => Key.L,
+        KeyboardKey.Z => Key.Z,
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.F11 => Key.F11,
+        _ => null,
+    };
+}

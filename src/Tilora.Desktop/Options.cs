@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Tilora.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+internal sealed record Options
+{
+    public const string Usage = """
+        Usage: tilora [options]
+
+          --data-dir DIR          keep saved games in DIR
+                                  (default: $XDG_DATA_HOME/tilora, else ~/.local/share/tilora)
+          --quit-after-frames N   quit by itself after drawing N frames (N >= 1)
+          --screenshot FILE       save the last drawn frame as a PNG image in FILE when quitting
+          --help                  show this help and exit
+
+        """;
+
+    public string? DataDir { get; init; }
+    public int? QuitAfterFrames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Reads the arguments; on failure, error says what is wrong in one line.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out Options options, out string error)
+    {
+        options = new Options();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var (name, inlineValue) = Split(args[i]);
+            string? Value()
+            {
+                if (inlineValue is not null) return inlineValue;
+                return i + 1 < args.Count ? args[++i] : null;
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h" when inlineValue is null:
+                    options = options with { Help = true };
+                    break;
+                case "--data-dir":
+                    if (Value() is not { Length: > 0 } dir) return Fail(out error, "--data-dir needs a folder");
+                    options = options with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (Value() is not { Length: > 0 } file) return Fail(out error, "--screenshot needs a file name");
+                    options = options with { Screenshot = file };
+                    break;
+                case "--quit-after-frames":
+                    var text = Value();
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                        return Fail(out error, $"--quit-after-frames needs a whole number of at least 1, not \"{text}\"");
+                    options = options with { QuitAfterFrames = frames };
+                    break;
+                default:
+                    return Fail(out error, $"unknown option \"{args[i]}\"");
+            }
+        }
+        return true;
+    }
+
+    private static (string Name, string? Value) Split(string arg)
+    {
+        var eq = arg.IndexOf('=');
+        return arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
+    }
+
+    private static bool Fail(out string error, string message)
+    {
+        error = message;
+        return false;
+    }
+}
