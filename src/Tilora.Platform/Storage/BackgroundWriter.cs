@@ -1,0 +1,146 @@
+using Tilora.Platform.Diagnostics;
+
+namespace Tilora.Platform.Storage;
+
+/// <summary>
+/// Saves one file on its own thread, always with the newest content handed to it: contents that
+/// pile up while a write runs collapse into the newest. <see cref="Save"/> never waits for the disk.
+/// A failed write is logged once, never thrown, and tried again at the next save.
+/// </summary>
+/// <typeparam name="T">What is saved; <c>encode</c> turns it into the file's bytes on the writer thread.</typeparam>
+public sealed class BackgroundWriter<T> : IDisposable
+{
+    private readonly Func<T, byte[]> encode;
+    private readonly DebugLog log;
+    private readonly Thread thread;
+    private readonly object gate = new();
+
+    // Guarded by gate.
+    private T? pending;
+    private bool hasPending;
+    private T? unwritten;     // content whose write failed and that nothing newer has replaced
+    private bool hasUnwritten;
+    private long handed;      // contents handed to the thread so far
+    private long settled;     // of those, how many have been written or have failed
+    private bool stopping;
+
+    // Writer thread only.
+    private bool failureLogged;
+
+    public BackgroundWriter(string path, Func<T, byte[]> encode, DebugLog log)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        this.encode = encode;
+        this.log = log;
+        AtomicFile.RemoveLeftover(Path);
+        thread = new Thread(Run) { IsBackground = true, Name = $"Save {System.IO.Path.GetFileName(Path)}" };
+        thread.Start();
+    }
+
+    public string Path { get; }
+
+    /// <summary>Hands over the newest content and returns at once; the writer thread saves it.</summary>
+    public void Save(T content)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            pending = content;
+            hasPending = true;
+            unwritten = default;
+            hasUnwritten = false;
+            handed++;
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>
+    /// Waits until the newest content has been written, trying once more if its last write failed.
+    /// </summary>
+    /// <returns>True when the newest content is on disk.</returns>
+    public bool Flush()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            if (hasUnwritten && !hasPending)
+            {
+                pending = unwritten;
+                hasPending = true;
+                unwritten = default;
+                hasUnwritten = false;
+                handed++;
+                Monitor.PulseAll(gate);
+            }
+            var target = handed;
+            while (settled < target) Monitor.Wait(gate);
+            return !hasUnwritten;
+        }
+    }
+
+    /// <summary>Flushes, then stops the writer thread.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (stopping) return;
+        }
+        Flush();
+        lock (gate)
+        {
+            stopping = true;
+            Monitor.PulseAll(gate);
+        }
+        thread.Join();
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            T content;
+            long version;
+            lock (gate)
+            {
+                while (!hasPending && !stopping) Monitor.Wait(gate);
+                if (!hasPending) return;
+                content = pending!;
+                pending = default;
+                hasPending = false;
+                version = handed;
+            }
+
+            var written = TryWrite(content);
+
+            lock (gate)
+            {
+                settled = version;
+                if (!written && !hasPending)
+                {
+                    unwritten = content;
+                    hasUnwritten = true;
+                }
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    private bool TryWrite(T content)
+    {
+        try
+        {
+            AtomicFile.Write(Path, encode(content));
+        }
+        catch (Exception e)
+        {
+            // Nobody up the writer thread can handle this, and the game goes on in memory; the log
+            // is where it shows. Once per run of failures, since the frame loop saves often.
+            if (!failureLogged) log.Write($"Could not save {Path} ({e.Message}); trying again at the next save.");
+            failureLogged = true;
+            return false;
+        }
+        if (failureLogged) log.Write($"Saving {Path} works again.");
+        failureLogged = false;
+        return true;
+    }
+}
