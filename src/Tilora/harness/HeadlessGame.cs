@@ -41,22 +41,33 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>A game with an in-memory store, optionally pre-filled, with the first scene open.</summary>
     public static HeadlessGame Create(int seed = 1, StoreSnapshot? store = null, string? firstScene = null) =>
-        Build(seed, store ?? StoreSnapshot.Empty, save: null, storage: null, firstScene);
+        Build(seed, store ?? StoreSnapshot.Empty, firstScene);
 
-    internal static HeadlessGame Build(int seed, StoreSnapshot store, Action<StoreSnapshot>? save, IDisposable? storage, string? firstScene)
+    /// <summary>A game on a data folder, as a launch of the desktop game would open it.</summary>
+    public static HeadlessGame Open(string dataFolder, int seed = 1)
     {
-        var games = new RecordingGamesService();
-        var ads = new RecordingAdvertising();
-        var browser = new RecordingUrlOpener();
-        var audio = new RecordingAudioOutput();
+        var (games, ads, browser, audio) = Recorders();
+        var session = GameSession.Open(dataFolder, o => o with
+        {
+            Seed = seed, GamesService = games, Advertising = ads, Browser = browser, Audio = audio,
+        });
+        return new HeadlessGame(session.Engine, games, ads, browser, audio, session);
+    }
+
+    private static HeadlessGame Build(int seed, StoreSnapshot store, string? firstScene)
+    {
+        var (games, ads, browser, audio) = Recorders();
         var engine = new Engine(TiloraApp.CreateRegistry(), new EngineOptions
         {
-            Seed = seed, InitialStore = store, SaveStore = save,
+            Seed = seed, InitialStore = store,
             GamesService = games, Advertising = ads, Browser = browser, Audio = audio,
         });
         engine.Scenes.Open(firstScene ?? TiloraApp.FirstScene);
-        return new HeadlessGame(engine, games, ads, browser, audio, storage);
+        return new HeadlessGame(engine, games, ads, browser, audio, storage: null);
     }
+
+    private static (RecordingGamesService, RecordingAdvertising, RecordingUrlOpener, RecordingAudioOutput) Recorders() =>
+        (new RecordingGamesService(), new RecordingAdvertising(), new RecordingUrlOpener(), new RecordingAudioOutput());
 
     public void Step(float deltaTime = FrameTime) => Engine.Step(deltaTime);
 
