@@ -70,7 +70,8 @@ internal sealed class FontSet : IDisposable
 
     private static Font LoadAtlas(string path, int size)
     {
-        var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        // raylib warns about glyphs taller than the line (such as "|"), which are drawn all the same.
+        var font = RaylibLog.Limited(TraceLogLevel.Error, () => Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length));
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }

@@ -19,7 +19,7 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
     /// <summary>Runs until the window is closed, a signal asks to quit, or the frame count is reached; returns the exit status.</summary>
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Normal();
         // No multisampling: the shape shader smooths every edge itself, also in screenshots.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(540, 960, "Tilora");
@@ -96,10 +96,13 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
     private int SaveScreenshot(Renderer renderer, string path)
     {
         var fullPath = Path.GetFullPath(path);
+        // The window may have been resized after the last frame.
+        var space = DrawSpace.OfWindow();
+        engine.Screen.Resize(space.FramebufferWidth, space.FramebufferHeight);
         Raylib.BeginDrawing();
         try
         {
-            renderer.Draw(engine, DrawSpace.OfWindow());
+            renderer.Draw(engine, space);
             Screenshot.Save(fullPath);
             log.Write($"Screenshot saved to {fullPath}");
             return 0;

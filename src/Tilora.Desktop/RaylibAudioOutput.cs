@@ -20,10 +20,11 @@ internal sealed class RaylibAudioOutput(DebugLog log) : IAudioOutput, IDisposabl
     {
         AlsaSilencer.Install();
         // raylib's own warnings about a missing device would repeat the line below.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsAudioDeviceReady())
+        if (!RaylibLog.Limited(TraceLogLevel.None, () =>
+            {
+                Raylib.InitAudioDevice();
+                return (bool)Raylib.IsAudioDeviceReady();
+            }))
         {
             log.Write("No audio device: the game runs without sound.");
             return;

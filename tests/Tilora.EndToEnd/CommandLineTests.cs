@@ -1,0 +1,54 @@
+namespace Tilora.EndToEnd;
+
+/// <summary>The command line and the start-up checks: none of these needs a display.</summary>
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("unknown option \"--fullscreen\"", "--fullscreen")]
+    [InlineData("unknown option \"extra\"", "extra")]
+    [InlineData("--quit-after-frames needs a whole number", "--quit-after-frames")]
+    [InlineData("--quit-after-frames needs a whole number", "--quit-after-frames", "0")]
+    [InlineData("--quit-after-frames needs a whole number", "--quit-after-frames", "ten")]
+    [InlineData("--quit-after-frames needs a whole number", "--quit-after-frames=-3")]
+    [InlineData("--data-dir needs a folder", "--data-dir")]
+    [InlineData("--screenshot needs a file name", "--screenshot")]
+    public void AWrongCommandLineIsRefusedWithTheUsage(string message, params string[] args)
+    {
+        using var game = GameProcess.Start(null, args);
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Contains(message, game.Errors);
+        Assert.Contains("Usage: tilora", game.Errors);
+    }
+
+    [Fact]
+    public void HelpListsEveryOption()
+    {
+        using var game = GameProcess.Start(null, "--help");
+        Assert.Equal(0, game.WaitForExit());
+        foreach (var option in new[] { "--data-dir DIR", "--quit-after-frames N", "--screenshot FILE", "--help" })
+            Assert.Contains(option, game.Output);
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeCreatedIsReportedInOneLine()
+    {
+        using var temp = new TempFolder();
+        var inTheWay = temp.File("a-file");
+        File.WriteAllText(inTheWay, "");
+        var folder = Path.Combine(inTheWay, "saves");
+
+        using var game = GameProcess.Start(null, "--data-dir", folder);
+        Assert.Equal(1, game.WaitForExit());
+        var lines = game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1 && lines[0].Contains(folder, StringComparison.Ordinal), game.Errors);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing()
+    {
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(null, "--data-dir", data.Path);
+        Assert.Equal(1, game.WaitForExit());
+        Assert.Contains("DISPLAY is not set", game.Errors);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Tilora.EndToEnd;
+
+/// <summary>The real desktop program, built with the tests, running in its own process.</summary>
+public sealed partial class GameProcess : IDisposable
+{
+    private const int SigTerm = 15;
+    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly Process process;
+    private readonly StringBuilder output = new();
+    private readonly StringBuilder errors = new();
+
+    private GameProcess(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) => Append(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(errors, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>Where the build put the program (the test project records it when it builds).</summary>
+    public static string ProgramPath
+    {
+        get
+        {
+            var record = Path.Combine(AppContext.BaseDirectory, "desktop-program.txt");
+            var path = File.ReadAllText(record).Trim();
+            if (!File.Exists(path)) throw new FileNotFoundException($"The desktop program is not built at {path}.", path);
+            return path;
+        }
+    }
+
+    public int Id => process.Id;
+
+    public string Output
+    {
+        get { lock (output) return output.ToString(); }
+    }
+
+    public string Errors
+    {
+        get { lock (errors) return errors.ToString(); }
+    }
+
+    /// <summary>Starts the game with the arguments, on the display if one is given.</summary>
+    public static GameProcess Start(string? display, params string[] args)
+    {
+        // The same host that runs the tests runs the game, so no installed dotnet is needed on PATH.
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
+        var start = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        if (display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+        return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("The game did not start."));
+    }
+
+    /// <summary>Waits for the game to end by itself and returns its exit status.</summary>
+    public int WaitForExit()
+    {
+        if (!process.WaitForExit(ExitTimeout))
+            throw new TimeoutException($"The game did not end. Its messages:\n{Errors}");
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>Sends SIGTERM, as a session logout or a process manager does.</summary>
+    public void Terminate()
+    {
+        if (kill(process.Id, SigTerm) != 0) throw new InvalidOperationException($"SIGTERM failed: errno {Marshal.GetLastPInvokeError()}");
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        process.Dispose();
+    }
+
+    private static void Append(StringBuilder to, string? line)
+    {
+        if (line is null) return;
+        lock (to) to.AppendLine(line);
+    }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
+}

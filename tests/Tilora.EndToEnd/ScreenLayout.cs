@@ -1,0 +1,26 @@
+using Tilora.Platform.Ui;
+using Tilora.Scenes;
+
+namespace Tilora.EndToEnd;
+
+/// <summary>Where canvas points land in a screenshot: the canvas fits the window uniformly and is centred.</summary>
+public sealed record ScreenLayout(int Width, int Height)
+{
+    public double Scale => Math.Min(Width / Canvas.Width, Height / Canvas.Height);
+
+    /// <summary>The pixel (origin top left) of a canvas point (origin at the centre, y up).</summary>
+    public (int X, int Y) Pixel(double x, double y) =>
+        ((int)Math.Round(Width / 2.0 + x * Scale), (int)Math.Round(Height / 2.0 - y * Scale));
+
+    /// <summary>The centre of a board slot in canvas units.</summary>
+    public static (double X, double Y) Slot(int column, int row) =>
+        ((column - 1.5) * Theme.Pitch4x4, Theme.BoardY + (1.5 - row) * Theme.Pitch4x4);
+
+    /// <summary>A point of a slot near its top-left corner: on the tile's colour, clear of its number.</summary>
+    public (int X, int Y) TileColourSample(int column, int row)
+    {
+        var (x, y) = Slot(column, row);
+        var inset = Theme.Tile4x4 * 0.34;
+        return Pixel(x - inset, y + inset);
+    }
+}

@@ -1,0 +1,70 @@
+using Tilora.Board;
+
+namespace Tilora.EndToEnd;
+
+[Collection(DisplayCollection.Name)]
+public sealed class SwipeTests(VirtualDisplay display)
+{
+    private static readonly SwipeDirection[] Directions = [SwipeDirection.Right, SwipeDirection.Left, SwipeDirection.Down, SwipeDirection.Up];
+
+    [SkippableTheory]
+    [InlineData("mouse drag", "close button")]
+    [InlineData("arrow key", "SIGTERM")]
+    [InlineData("vim key", "close button")]
+    public void ASwipeChangesTheSavedBoardAndQuittingKeepsIt(string gesture, string ending)
+    {
+        var name = display.Require(needsInput: true);
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(name, "--data-dir", data.Path);
+        var window = GameWindow.Of(game, name);
+        var before = SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles");
+
+        // Esc belongs to the game: it must not close the window.
+        window.Key("Escape");
+        var direction = Directions.First(d => !Slide.Apply(before, d).SequenceEqual(before.Values));
+        Perform(window, gesture, direction);
+
+        var slid = Slide.Apply(before, direction);
+        var after = SavedBoard.WaitFor(data.Path, b => !b.Values.SequenceEqual(before.Values), $"a swipe {direction}");
+        var added = Enumerable.Range(0, slid.Length).Where(k => after.Values[k] != slid[k]).ToList();
+        Assert.True(added.Count == 1 && slid[added[0]] == 0 && after.Values[added[0]] is 2 or 4,
+            $"Swiping {direction} from {before} should give {new SavedBoard(slid)} plus one new 2 or 4, not {after}.");
+
+        if (ending == "close button") window.Close();
+        else game.Terminate();
+        Assert.True(game.WaitForExit() == 0, game.Errors);
+        Assert.Equal(after.Values, SavedBoard.Read(data.Path)?.Values);
+    }
+
+    private static void Perform(GameWindow window, string gesture, SwipeDirection direction)
+    {
+        switch (gesture)
+        {
+            case "mouse drag":
+                // Across the board of the default 540 x 960 window, whose centre is near (270, 510).
+                var (dx, dy) = direction switch
+                {
+                    SwipeDirection.Right => (1, 0),
+                    SwipeDirection.Left => (-1, 0),
+                    SwipeDirection.Up => (0, -1),
+                    _ => (0, 1),
+                };
+                window.Drag(270 - dx * 120, 510 - dy * 120, 270 + dx * 120, 510 + dy * 120);
+                break;
+            case "arrow key":
+                window.Key(direction.ToString());
+                break;
+            case "vim key":
+                window.Key(direction switch
+                {
+                    SwipeDirection.Right => "l",
+                    SwipeDirection.Left => "h",
+                    SwipeDirection.Up => "k",
+                    _ => "j",
+                });
+                break;
+            default:
+                throw new ArgumentException($"Unknown gesture \"{gesture}\".", nameof(gesture));
+        }
+    }
+}
