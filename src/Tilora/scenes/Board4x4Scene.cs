@@ -24,11 +24,11 @@ public sealed class Board4x4Scene : ISceneDefinition
         Panel(canvasObj, "Background", 0, 0, Canvas.Width, Canvas.Height, Theme.Background);
 
         // Header.
-        Label(canvasObj, "Title", -250, 800, 500, 150, "Tilora", Theme.TitleSize, Theme.Text, TextAlign.Left);
-        var scoreBox = Panel(canvasObj, "ScoreBox", 170, 800, 220, 134, Theme.Panel, 24);
+        Label(canvasObj, "Title", -242, 800, 500, 150, "Tilora", Theme.TitleSize, Theme.Text, TextAlign.Left);
+        var scoreBox = Panel(canvasObj, "ScoreBox", 152, 800, 220, 134, Theme.Panel, 24);
         Label(scoreBox, "Caption", 0, 36, 200, 40, "SCORE", Theme.CaptionSize, Theme.MutedText);
         var scoreText = Label(scoreBox, "Value", 0, -16, 200, 70, "0", Theme.ScoreSize, Theme.Text);
-        var bestBox = Panel(canvasObj, "BestBox", 410, 800, 220, 134, Theme.Panel, 24);
+        var bestBox = Panel(canvasObj, "BestBox", 382, 800, 220, 134, Theme.Panel, 24);
         Label(bestBox, "Caption", 0, 36, 200, 40, "BEST", Theme.CaptionSize, Theme.MutedText);
         var bestText = Label(bestBox, "Value", 0, -16, 200, 70, "0", Theme.ScoreSize, Theme.Text);
 
@@ -37,11 +37,11 @@ public sealed class Board4x4Scene : ISceneDefinition
         var (undoButton, undoControl) = Button(canvasObj, "UndoButton", 367, 627, 172, 157.3f, "", Theme.Secondary);
         undoButton.Transform.LocalScale = new Vector3(0, 0, 0);
         undoButton.Require<Image>().Enabled = false;
-        var undoIcon = Panel(undoButton, "UndoIcon", 0, 0, 146, 131, Theme.SecondaryLight, 24);
+        var undoIcon = Panel(undoButton, "UndoIcon", 0, 0, 146, 131, Theme.Secondary, 24);
         undoIcon.Require<Image>().Enabled = false;
         Label(undoIcon, "Caption", 0, 0, 130, 80, "Undo", Theme.ButtonTextSize * 0.8f, Theme.Text);
 
-        Label(canvasObj, "Hint", 0, -680, 1000, 60, "Swipe, or use the arrow keys, to slide the tiles", Theme.HintSize, Theme.MutedText);
+        Label(canvasObj, "Hint", 0, -680, 1000, 60, "Swipe, or use the arrow keys, to slide the tiles", Theme.HintSize, Theme.MutedText).Bold = false;
 
         // The board.
         var board = Panel(canvasObj, "Board", 0, Theme.BoardY, N * Theme.Pitch4x4 + 24, N * Theme.Pitch4x4 + 24, Theme.BoardPanel, Theme.PanelRadius);
@@ -121,7 +121,7 @@ public sealed class Board4x4Scene : ISceneDefinition
         tile.Tag = "Box";
         tile.Transform.LocalScale = new Vector3(0.1f, 0.1f, 0);
         tile.Add(new BoxCollider { Size = new Vector3(Theme.Tile4x4, Theme.Tile4x4, 1) });
-        var number = Label(tile, "Number", 0, 0, Theme.Tile4x4 - 24, Theme.Tile4x4 - 40, "2", Theme.TileNumberSize4x4, Color.White);
+        var number = Label(tile, "Number", 0, 0, Theme.Tile4x4 - 56, Theme.Tile4x4 - 40, "2", Theme.TileNumberSize4x4, Color.White);
         tile.Add(new CasellaController
         {
             ValueBox = number,

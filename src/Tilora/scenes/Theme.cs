@@ -13,7 +13,6 @@ public static class Theme
     public static readonly Color Panel = Color.FromHex("#232A3B");
     public static readonly Color Accent = Color.FromHex("#E0685A");
     public static readonly Color Secondary = Color.FromHex("#4A5674");
-    public static readonly Color SecondaryLight = Color.FromHex("#5D6A8C");
     public static readonly Color Dim = Color.FromHex("#171B26").WithAlpha(0.86f);
     public static readonly Color WinGlow = Color.FromHex("#F3C75B");
 
@@ -28,7 +27,7 @@ public static class Theme
     public static readonly Color C256 = Color.FromHex("#2E7D4A");
     public static readonly Color C512 = Color.FromHex("#1E58A0");
     public static readonly Color C1024 = Color.FromHex("#8A3BB0");
-    public static readonly Color C2048 = Color.FromHex("#B07A00");
+    public static readonly Color C2048 = Color.FromHex("#C98200");
     public static readonly Color DarkNumber = Color.FromHex("#2B2118");
 
     public const float TitleSize = 118f;
