@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Tilora.Platform.Core;
 using Tilora.Platform.Diagnostics;
@@ -59,6 +60,8 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
         var resting = false;
         var focused = Raylib.IsWindowFocused();
         var frames = 0;
+        // Wall time between steps; raylib's own frame time would count start-up and rests as one long frame.
+        var sinceStep = new Stopwatch();
         while (true)
         {
             if (resting)
@@ -79,8 +82,9 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
             focused = nowFocused;
             if (resting && !input.Acted && !resized && !refocused) continue;
 
-            var frameTime = Raylib.GetFrameTime();
-            engine.Step(resting || frameTime <= 0f ? StandardFrame : Math.Min(frameTime, LongestFrame));
+            var frameTime = sinceStep.IsRunning && !resting ? (float)sinceStep.Elapsed.TotalSeconds : StandardFrame;
+            sinceStep.Restart();
+            engine.Step(Math.Min(frameTime, LongestFrame));
             resting = false;
             Raylib.BeginDrawing();
             var signature = renderer.Draw(engine, space);
