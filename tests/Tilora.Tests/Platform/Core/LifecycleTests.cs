@@ -62,23 +62,27 @@ public class LifecycleTests
         Assert.Equal(["C.Start", "C.Update"], log.Take());
     }
 
-    [Fact]
-    public void A_component_disabled_by_its_scene_wakes_but_is_not_switched_off_before_it_was_ever_on()
+    [Theory]
+    [InlineData(false, new[] { "S.Awake", "Later exists" })]
+    [InlineData(true, new[] { "S.Awake", "Later exists", "S.OnEnable" })]
+    public void A_component_switched_by_its_scene_definition_wakes_with_the_scene_and_is_never_switched_off_before(
+        bool switchedBackOn, string[] calls)
     {
         var log = new CallLog();
         Spy spy = null!;
         var engine = TestScene.Open(scene =>
         {
             spy = scene.CreateObject("S").Add(new Spy().Watch(log, "S"));
+            spy.AtAwake = s => log.Add($"Later {(s.Scene.Roots.Any(o => o.Name == "Later") ? "exists" : "missing")}");
             spy.Enabled = false;
+            if (switchedBackOn) spy.Enabled = true;
+            scene.CreateObject("Later");
         });
-        Assert.Equal(["S.Awake"], log.Take());
+        Assert.Equal(calls, log.Take());
 
-        engine.Step(TestScene.Frame);
-        Assert.Empty(log.Take());
         spy.Enabled = true;
         engine.Step(TestScene.Frame);
-        Assert.Equal(["S.OnEnable", "S.Start", "S.Update"], log.Take());
+        Assert.Equal(switchedBackOn ? ["S.Start", "S.Update"] : ["S.OnEnable", "S.Start", "S.Update"], log.Take());
     }
 
     public enum Wake { ActivatesItsObject, EnablesIt }
