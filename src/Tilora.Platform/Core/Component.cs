@@ -31,7 +31,6 @@ public abstract class Component
 
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
-    internal long Order { get; set; }
 
     public bool Enabled
     {

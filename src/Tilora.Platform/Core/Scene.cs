@@ -12,7 +12,6 @@ public sealed class Scene
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> components = [];
     private readonly List<SceneObject> pendingDestroy = [];
-    private long nextOrder;
     private bool building;
 
     internal Scene(Engine engine, string name)
@@ -104,7 +103,6 @@ public sealed class Scene
     internal void Attach(Component component, SceneObject obj)
     {
         component.Object = obj;
-        component.Order = nextOrder++;
         components.Add(component);
         Physics.Register(component);
         if (building || !obj.ActiveInHierarchy) return;
@@ -117,7 +115,6 @@ public sealed class Scene
     {
         obj.AddComponentSilently(component);
         component.Object = obj;
-        component.Order = nextOrder++;
         components.Add(component);
         Physics.Register(component);
     }
@@ -220,7 +217,7 @@ public sealed class Scene
     internal void Unload()
     {
         Routines.StopEverything();
-        foreach (var c in components)
+        foreach (var c in components.ToArray())
             if (c.IsLive && c.Awoken) c.OnDisable();
         foreach (var obj in Walk().ToArray()) obj.IsDestroyed = true;
         components.Clear();
