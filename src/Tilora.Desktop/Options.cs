@@ -46,6 +46,9 @@ internal sealed record Options
                     break;
                 case "--screenshot":
                     if (Value() is not { Length: > 0 } file) return Fail(out error, "--screenshot needs a file name");
+                    // Found out now rather than after a whole game.
+                    if (Path.GetDirectoryName(Path.GetFullPath(file)) is { } folder && !Directory.Exists(folder))
+                        return Fail(out error, $"--screenshot: there is no folder {folder}");
                     options = options with { Screenshot = file };
                     break;
                 case "--quit-after-frames":

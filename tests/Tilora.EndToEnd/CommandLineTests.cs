@@ -12,6 +12,7 @@ public sealed class CommandLineTests
     [InlineData("--quit-after-frames needs a whole number", "--quit-after-frames=-3")]
     [InlineData("--data-dir needs a folder", "--data-dir")]
     [InlineData("--screenshot needs a file name", "--screenshot")]
+    [InlineData("--screenshot: there is no folder /no/such/folder", "--screenshot", "/no/such/folder/shot.png")]
     public void AWrongCommandLineIsRefusedWithTheUsage(string message, params string[] args)
     {
         using var game = GameProcess.Start(null, args);
