@@ -8,6 +8,8 @@ namespace Tilora.Desktop;
 /// <summary>The window and its frame loop: input into the game, a frame step, drawing.</summary>
 internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutput audio, DebugLog log)
 {
+    private const int DefaultWidth = 540;
+    private const int DefaultHeight = 960;
     private const float StandardFrame = 1f / 60f;
 
     // The game animates with frame time; a longer stall must not make tiles jump.
@@ -23,7 +25,7 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
         RaylibLog.Normal();
         // No multisampling: the shape shader smooths every edge itself, also in screenshots.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(540, 960, "Tilora");
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tilora");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("tilora: the window could not be opened (is OpenGL 3.3 available?)");
@@ -32,6 +34,8 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
         try
         {
             Raylib.SetWindowMinSize(360, 640);
+            FitToMonitor();
+            WindowIcon.Apply();
             // Vsync does not hold every display back (a virtual one never waits), so cap it too.
             Raylib.SetTargetFPS(60);
             // Esc belongs to the game.
@@ -94,6 +98,20 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
             rest.Observe(signature, input.Acted || engine.Input.PointerHeld || engine.ActiveScene.Routines.Count > 0);
             resting = mayRest && rest.ShouldRest;
         }
+    }
+
+    /// <summary>Shrinks the window, keeping its shape, on a screen too short for it (its panels need room too), and centres it.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        var room = screenHeight * 9 / 10;
+        if (room <= 0 || room >= DefaultHeight) return;
+        var width = room * DefaultWidth / DefaultHeight;
+        Raylib.SetWindowMinSize(Math.Min(360, width), Math.Min(640, room));
+        Raylib.SetWindowSize(width, room);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (screenWidth - width) / 2, (int)origin.Y + (screenHeight - room) / 2);
     }
 
     /// <summary>Draws the last frame once more and saves it; a frame cannot be read back once shown.</summary>

@@ -22,6 +22,16 @@ public sealed class GameWindow
         return new GameWindow(display, found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim());
     }
 
+    /// <summary>The size of the window's drawable area in pixels.</summary>
+    public (int Width, int Height) Size()
+    {
+        var values = Tools.Run("xdotool", ["getwindowgeometry", "--shell", Id], display)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('='))
+            .ToDictionary(pair => pair[0], pair => pair[1]);
+        return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Presses the left button at one window point, moves in steps to another and releases there.</summary>
     public void Drag(int fromX, int fromY, int toX, int toY)
     {

@@ -18,7 +18,6 @@ public sealed class OpeningScreenTests(VirtualDisplay display)
 
         var board = SavedBoard.Read(data.Path) ?? throw new Xunit.Sdk.XunitException("No board was saved.");
         var image = PngImage.Load(shot);
-        Assert.Equal((540, 960), (image.Width, image.Height));
         var layout = new ScreenLayout(image.Width, image.Height);
         var tiles = new List<(int Column, int Row, int Value)>();
         var free = new List<(int Column, int Row)>();

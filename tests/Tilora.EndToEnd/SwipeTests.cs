@@ -1,4 +1,5 @@
 using Tilora.Board;
+using Tilora.Scenes;
 
 namespace Tilora.EndToEnd;
 
@@ -41,15 +42,19 @@ public sealed class SwipeTests(VirtualDisplay display)
         switch (gesture)
         {
             case "mouse drag":
-                // Across the board of the default 540 x 960 window, whose centre is near (270, 510).
+                // Across the middle of the board, over half its width.
+                var (width, height) = window.Size();
+                var layout = new ScreenLayout(width, height);
+                var (cx, cy) = layout.Pixel(0, Theme.BoardY);
+                var reach = (int)(250 * layout.Scale);
                 var (dx, dy) = direction switch
                 {
-                    SwipeDirection.Right => (1, 0),
-                    SwipeDirection.Left => (-1, 0),
-                    SwipeDirection.Up => (0, -1),
-                    _ => (0, 1),
+                    SwipeDirection.Right => (reach, 0),
+                    SwipeDirection.Left => (-reach, 0),
+                    SwipeDirection.Up => (0, -reach),
+                    _ => (0, reach),
                 };
-                window.Drag(270 - dx * 120, 510 - dy * 120, 270 + dx * 120, 510 + dy * 120);
+                window.Drag(cx - dx, cy - dy, cx + dx, cy + dy);
                 break;
             case "arrow key":
                 window.Key(direction.ToString());
