@@ -24,11 +24,11 @@ public sealed class Board4x4Scene : ISceneDefinition
         Panel(canvasObj, "Background", 0, 0, Canvas.Width, Canvas.Height, Theme.Background);
 
         // Header.
-        Label(canvasObj, "Title", -242, 800, 500, 150, "Tilora", Theme.TitleSize, Theme.Text, TextAlign.Left);
-        var scoreBox = Panel(canvasObj, "ScoreBox", 152, 800, 220, 134, Theme.Panel, 24);
+        Label(canvasObj, "Title", -242, 812, 500, 150, "Tilora", Theme.TitleSize, Theme.Text, TextAlign.Left);
+        var scoreBox = Panel(canvasObj, "ScoreBox", 152, 812, 220, 134, Theme.Panel, 24);
         Label(scoreBox, "Caption", 0, 36, 200, 40, "SCORE", Theme.CaptionSize, Theme.MutedText);
         var scoreText = Label(scoreBox, "Value", 0, -16, 200, 70, "0", Theme.ScoreSize, Theme.Text);
-        var bestBox = Panel(canvasObj, "BestBox", 382, 800, 220, 134, Theme.Panel, 24);
+        var bestBox = Panel(canvasObj, "BestBox", 382, 812, 220, 134, Theme.Panel, 24);
         Label(bestBox, "Caption", 0, 36, 200, 40, "BEST", Theme.CaptionSize, Theme.MutedText);
         var bestText = Label(bestBox, "Value", 0, -16, 200, 70, "0", Theme.ScoreSize, Theme.Text);
 
