@@ -35,18 +35,20 @@ internal sealed class InputReader
 
     private bool ReadMouse(InputState input, Vector2 position)
     {
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        // A quick click can go down and up between two frames: both count, press first.
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed)
         {
             input.PressPointer(position);
             input.AddTouch(new Touch(0, TouchPhase.Began, position));
-            return true;
         }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (released)
         {
             input.ReleasePointer(position);
             input.AddTouch(new Touch(0, TouchPhase.Ended, position));
-            return true;
         }
+        if (pressed || released) return true;
         input.MovePointer(position);
         if (!Raylib.IsMouseButtonDown(MouseButton.Left)) return false;
         var moved = position != lastPosition;
