@@ -43,7 +43,7 @@ internal static class UiFactory
     {
         var obj = Panel(parent, name, x, y, width, height, color, Theme.ButtonRadius, takesPresses: true);
         var control = obj.Add(new Button());
-        Label(obj, "Caption", 0, 0, width - 24, height - 20, caption, Theme.ButtonTextSize, Theme.Text);
+        if (caption != "") Label(obj, "Caption", 0, 0, width - 24, height - 20, caption, Theme.ButtonTextSize, Theme.Text);
         return (obj, control);
     }
 }
