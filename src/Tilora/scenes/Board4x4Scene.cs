@@ -87,10 +87,13 @@ public sealed class Board4x4Scene : ISceneDefinition
         var actions = scene.CreateObject("NewGameActions");
         var clearLost = actions.Add(new NewGame { Controller = controller, GameOver = gameOverOverlay });
         var clearWon = actions.Add(new NewGame { Controller = controller, GameOver = winOverlay });
+        // An ended game switched the undo off; a new game in the same scene brings it back, with a
+        // fresh count so that it never reaches back across the new game.
         void StartNewGame()
         {
             clearLost.OnClick();
             clearWon.OnClick();
+            preview.Enabled = true;
             preview.Reset();
         }
 

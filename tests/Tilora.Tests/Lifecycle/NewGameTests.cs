@@ -70,4 +70,21 @@ public class NewGameTests
         board.Swipe(SwipeDirection.Up);
         Assert.NotEqual(before, board.Store.GetString(StoreKeys.DataBool));
     }
+
+    [Fact]
+    public void After_an_ended_game_the_new_game_button_brings_the_undo_back_after_four_swipes()
+    {
+        using var board = BoardFixture.Open(new[,] { { 2, 4, 2, 4 }, { 4, 2, 4, 2 }, { 2, 4, 2, 4 }, { 4, 2, 4, 2 } },
+            ints: i => { i[StoreKeys.SpazioFinito] = 1; i[StoreKeys.CombinazioniFinite] = 1; });
+        var preview = board.Game.Scene.Walk().Select(o => o.GetComponent<Preview>()).Single(p => p is not null)!;
+        Assert.False(preview.Enabled);
+
+        board.Game.Scene.FindAll<Button>().Single(b => b.Object.Name == "NewGameButton").Click();
+        board.Game.Step();
+        foreach (var direction in new[] { SwipeDirection.Left, SwipeDirection.Up, SwipeDirection.Right, SwipeDirection.Down }) board.Swipe(direction);
+        board.Game.Step();
+
+        Assert.True(preview.Enabled);
+        Assert.True(board.Game.Find<NewPrecAnim>().PrecIsReady);
+    }
 }
