@@ -159,9 +159,10 @@ public sealed class Board4x4Scene : ISceneDefinition
     {
         var size = N * Theme.Pitch4x4 + 24;
         var dim = Panel(overlay, "Dim", 0, 0, size, size, Theme.Dim, Theme.PanelRadius, takesPresses: true);
-        var titleLabel = Label(overlay, "Title", 0, 150, size - 60, 140, title, Theme.OverlayTitleSize, titleColor);
-        var scoreLabel = Label(overlay, "Score", 0, 10, size - 60, 90, "0", Theme.ScoreSize * 1.3f, Theme.Text);
+        var titleLabel = Label(overlay, "Title", 0, 175, size - 60, 140, title, Theme.OverlayTitleSize, titleColor);
+        var scoreLabel = Label(overlay, "Score", 0, -5, size - 60, 90, "0", Theme.ScoreSize * 1.3f, Theme.Text);
         scoreLabel.Object.Add(new Score { ScoreText = scoreLabel });
+        Label(scoreLabel.Object, "Caption", 0, 70, 300, 44, "SCORE", Theme.CaptionSize, Theme.MutedText);
         var (button, control) = Button(overlay, "Button", 0, -170, 420, 140, buttonCaption, Theme.Accent);
         control.Bind(newGame);
         return [dim, titleLabel.Object, scoreLabel.Object, button];
