@@ -18,6 +18,9 @@ public sealed class GameMatrix : Component
     /// <summary>The tile on a slot, or null.</summary>
     public SceneObject? TileAt(int x, int y) => GameGrid[Index(x, y)];
 
+    /// <summary>The value of the tile on a slot, or null when the slot holds no tile that still exists.</summary>
+    public int? ValueAt(int x, int y) => TileAt(x, y) is { Exists: true } tile ? tile.Require<CasellaController>().BoxValue : null;
+
     /// <summary>1 when the slot is free, 0 when taken.</summary>
     public int CheckValue(int x, int y) => Value[Index(x, y)] ? 0 : 1;
 

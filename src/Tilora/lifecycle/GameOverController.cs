@@ -23,11 +23,11 @@ public sealed class GameOverController : Component
 
     protected override void Update()
     {
-        if (Store.GetInt(StoreKeys.CombinazioniFinite) == 1 && Store.GetInt(StoreKeys.SpazioFinito) == 1)
+        var matrix = Object.Require<GameMatrix>();
+        if (Store.GetInt(StoreKeys.CombinazioniFinite) == 1 && Store.GetInt(StoreKeys.SpazioFinito) == 1 && !HoldsWinningTile(matrix))
         {
             Morto = true;
             GameOverObj?.SetActive(true);
-            var matrix = Object.Require<GameMatrix>();
             for (var x = 0; x < N; x++)
                 for (var y = 0; y < N; y++)
                     if (TileOn(matrix, x, y) is { } tile)
@@ -47,7 +47,7 @@ public sealed class GameOverController : Component
     public void SaveData()
     {
         var matrix = Object.Require<GameMatrix>();
-        (DataBool, DataNumber) = BoardRecord.Write(N, (x, y) => TileOn(matrix, x, y)?.Require<CasellaController>().BoxValue);
+        (DataBool, DataNumber) = BoardRecord.Write(N, matrix.ValueAt);
         Store.SetString(StoreKeys.DataBool, DataBool);
         Store.SetString(StoreKeys.DataNumber, DataNumber);
     }
@@ -64,11 +64,21 @@ public sealed class GameOverController : Component
     {
         Store.SetInt(StoreKeys.CombinazioniFinite, 0);
         var matrix = Object.Require<GameMatrix>();
-        SommaPossibile = BoardChecks.HasEqualNeighbours(N, (x, y) => TileOn(matrix, x, y)?.Require<CasellaController>().BoxValue);
+        SommaPossibile = BoardChecks.HasEqualNeighbours(N, matrix.ValueAt);
         if (!SommaPossibile) Store.SetInt(StoreKeys.CombinazioniFinite, 1);
     }
 
     // A grid entry counts only while its tile still exists.
     private static SceneObject? TileOn(GameMatrix matrix, int x, int y) =>
         matrix.TileAt(x, y) is { Exists: true } tile ? tile : null;
+
+    // One swipe can make the 2048 and leave no move at once: that game is won, and must not
+    // open as lost over the win.
+    private static bool HoldsWinningTile(GameMatrix matrix)
+    {
+        for (var x = 0; x < N; x++)
+            for (var y = 0; y < N; y++)
+                if (matrix.ValueAt(x, y) == 2048) return true;
+        return false;
+    }
 }

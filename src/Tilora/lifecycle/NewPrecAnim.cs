@@ -45,7 +45,12 @@ public sealed class NewPrecAnim : Component
 
     public void ActivePrec() => PrecIsReady = true;
 
-    public void DeActivePrec() => PrecIsReady = false;
+    /// <summary>Called when a game ends: the undo can no longer be pressed from this moment on, while the button shrinks.</summary>
+    public void DeActivePrec()
+    {
+        PrecIsReady = false;
+        SetImages(false);
+    }
 
     private void SetImages(bool enabled)
     {

@@ -32,8 +32,7 @@ public sealed class Preview : Component
     /// <summary>Writes the current board into the pair selected by <see cref="Inc"/>; the argument has no effect.</summary>
     public void SaveData(bool inc)
     {
-        var matrix = Controller().Require<GameMatrix>();
-        var record = BoardRecord.Write(N, (x, y) => matrix.TileAt(x, y) is { Exists: true } tile ? tile.Require<CasellaController>().BoxValue : null);
+        var record = BoardRecord.Write(N, Controller().Require<GameMatrix>().ValueAt);
         if (Inc) (SlotBool, SlotNumbers) = record;
         else (SlotBool2, SlotNumbers2) = record;
     }

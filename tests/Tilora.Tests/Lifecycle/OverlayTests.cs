@@ -1,6 +1,10 @@
 using Tilora.Board;
 using Tilora.Lifecycle;
+using Tilora.Harness;
 using Tilora.Platform.Core;
+using Tilora.Platform.Input;
+using Tilora.Platform.Storage;
+using Tilora.Platform.Ui;
 
 namespace Tilora.Tests.Lifecycle;
 
@@ -31,6 +35,59 @@ public class OverlayTests
     {
         using var board = BoardFixture.Open(new[,] { { 2048, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 } });
         Assert.True(FindWin(board).Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_game_right_after_a_win_is_not_undone_by_the_shrinking_2048()
+    {
+        using var board = BoardFixture.Open(new[,] { { 1024, 1024, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 } });
+        board.Swipe(SwipeDirection.Right);
+        var win = board.Game.Find<Win4x4>();
+
+        board.Game.Scene.FindAll<Button>().Single(b => b.Object.Name == "NewGameButton").Click();
+        board.Game.Steps(40);
+
+        Assert.False(win.Object.ActiveSelf);
+        Assert.True(win.Controller!.ActiveSelf);
+        Assert.Equal(2, board.Game.Scene.FindAllWithTag("Box").Count);
+        Assert.Equal(2, BoardRecord.Read(board.Store.GetString(StoreKeys.DataBool), board.Store.GetString(StoreKeys.DataNumber), 4).Count());
+    }
+
+    [Fact]
+    public void A_swipe_that_wins_and_leaves_no_move_reopens_as_won_not_lost()
+    {
+        StoreSnapshot stored;
+        using (var board = BoardFixture.Open(new[,] { { 1024, 1024, 8, 16 }, { 8, 32, 16, 32 }, { 16, 8, 32, 8 }, { 8, 16, 8, 16 } }))
+        {
+            board.Swipe(SwipeDirection.Right);
+            Assert.Equal(1, board.Store.GetInt(StoreKeys.SpazioFinito));
+            Assert.Equal(1, board.Store.GetInt(StoreKeys.CombinazioniFinite));
+            stored = board.Store.TakeSnapshot();
+        }
+
+        using var reopened = HeadlessGame.Create(store: stored);
+        reopened.Steps(2);
+        Assert.Single(reopened.FindAll<Win4x4>());
+        Assert.Empty(reopened.FindAll<GameOverAnim>());
+    }
+
+    [Fact]
+    public void The_undo_cannot_be_pressed_once_the_game_has_ended()
+    {
+        using var board = BoardFixture.Open(new[,] { { 1024, 1024, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 } });
+        var matrix = board.Matrix;
+        board.Game.Find<Preview>().Counter = 4;
+        board.Game.Steps(30);
+        var undo = board.Game.Scene.FindAll<Button>().Single(b => b.Object.Name == "UndoButton");
+        Assert.True(undo.CanBePressed);
+
+        board.Swipe(SwipeDirection.Right);
+        Assert.Single(board.Game.FindAll<Win4x4>());
+        board.Game.PressKey(Key.Z, ctrl: true);
+        board.Game.Step();
+
+        Assert.False(undo.CanBePressed);
+        Assert.All(Enumerable.Range(0, 16), k => Assert.Null(matrix.TileAt(k / 4, k % 4)));
     }
 
     private static Win4x4 FindWin(BoardFixture board) =>
