@@ -83,8 +83,8 @@ internal sealed class FontSet : IDisposable
         {
             var start = new ProcessStartInfo("fc-match", ["-f", "%{family}\n%{file}", pattern])
             {
+                // Only standard output is read; a redirected, unread error stream could fill and stall fc-match.
                 RedirectStandardOutput = true,
-                RedirectStandardError = true,
             };
             using var process = Process.Start(start);
             if (process is null) return null;

@@ -26,7 +26,7 @@ internal static class Program
         GameSession session;
         try
         {
-            session = GameSession.Open(options.DataDir ?? GameSession.DefaultDataFolder(),
+            session = GameSession.Open(options.DataDir,
                 engineOptions => engineOptions with { Log = log, Audio = audio, Browser = new XdgUrlOpener(log) });
         }
         catch (DataFolderException e)
@@ -42,7 +42,17 @@ internal static class Program
                 Console.Error.WriteLine($"tilora: {problem}");
                 return 1;
             }
-            return new GameWindow(session.Engine, options, audio, log).Run();
+            try
+            {
+                return new GameWindow(session.Engine, options, audio, log).Run();
+            }
+            catch (Exception e)
+            {
+                // The store was saved at the end of the last whole frame and the session still closes.
+                Console.Error.WriteLine($"tilora: the game stopped on an internal error ({e.Message}); the board of the last swipe is kept.");
+                Console.Error.WriteLine(e);
+                return 1;
+            }
         }
     }
 }

@@ -20,16 +20,12 @@ public sealed class GameSession : IDisposable
     }
 
     public Engine Engine { get; }
-    public string DataFolder => folder.Path;
 
-    /// <summary><c>$XDG_DATA_HOME/tilora</c>, else <c>~/.local/share/tilora</c>.</summary>
-    public static string DefaultDataFolder() => Platform.Storage.DataFolder.DefaultPath();
-
-    /// <summary>Opens the folder and the first scene.</summary>
+    /// <summary>Opens the folder (null: <c>$XDG_DATA_HOME/tilora</c>, else <c>~/.local/share/tilora</c>) and the first scene.</summary>
     /// <exception cref="DataFolderException">The folder cannot be used, or another game holds it.</exception>
-    public static GameSession Open(string dataFolder, Func<EngineOptions, EngineOptions>? configure = null)
+    public static GameSession Open(string? dataFolder, Func<EngineOptions, EngineOptions>? configure = null)
     {
-        var folder = Platform.Storage.DataFolder.Acquire(dataFolder);
+        var folder = DataFolder.Acquire(dataFolder);
         StoreFile? storeFile = null;
         try
         {

@@ -9,7 +9,7 @@ public sealed class GameTime
     /// <summary>Duration of the current frame in seconds.</summary>
     public float DeltaTime { get; internal set; }
 
-    /// <summary>Game time at the start of the current frame, in seconds.</summary>
+    /// <summary>Game time at the end of the current frame (its duration included), in seconds.</summary>
     public double Now { get; internal set; }
 
     /// <summary>Number of the current frame, counted from 1.</summary>

@@ -8,8 +8,6 @@ namespace Tilora.Platform.Core;
 /// </summary>
 public static class Smooth
 {
-    public static float Factor(float deltaTime, float rate) => Math.Clamp(deltaTime * rate, 0f, 1f);
-
     public static float Lerp(float a, float b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
@@ -26,14 +24,5 @@ public static class Smooth
     {
         t = Math.Clamp(t, 0f, 1f);
         return a + (b - a) * t;
-    }
-
-    /// <summary>Moves a toward b by at most maxDistance (straight-line distance).</summary>
-    public static Vector3 StepToward(Vector3 a, Vector3 b, float maxDistance)
-    {
-        var delta = b - a;
-        var distance = delta.Length();
-        if (distance <= maxDistance || distance == 0f) return b;
-        return a + delta * (maxDistance / distance);
     }
 }

@@ -28,8 +28,6 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => button == 0 && PointerDown;
     public bool GetMouseButtonUp(int button) => button == 0 && PointerUp;
 
-    public bool WasPressed(Key key) => keys.Exists(k => k.Key == key);
-
     public void MovePointer(Vector2 position) => PointerPosition = position;
 
     public void PressPointer(Vector2 position)

@@ -24,8 +24,6 @@ public sealed class KeyValueStore
 
     public string GetString(string key) => strings.TryGetValue(key, out var value) ? value : "";
 
-    public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
-
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);

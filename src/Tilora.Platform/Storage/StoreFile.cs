@@ -65,9 +65,6 @@ public sealed class StoreFile : IDisposable
     /// <summary>Hands the snapshot to the writer thread; returns at once.</summary>
     public void Save(StoreSnapshot snapshot) => writer.Save(snapshot);
 
-    /// <inheritdoc cref="BackgroundWriter{T}.Flush"/>
-    public bool Flush() => writer.Flush();
-
     /// <summary>Waits for the newest snapshot to be written, then stops the writer thread.</summary>
     public void Dispose() => writer.Dispose();
 

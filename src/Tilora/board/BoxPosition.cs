@@ -6,7 +6,7 @@ namespace Tilora.Board;
 /// <summary>A 4x4 tile's slot; glides the tile there and eases its size back to 1.</summary>
 public sealed class BoxPosition : Component
 {
-    public const int N = 4;
+    private const int N = GameMatrix.N;
 
     public List<SceneObject?> Xset = [.. new SceneObject?[N]];
     public List<SceneObject?> Yset = [.. new SceneObject?[N]];

@@ -40,8 +40,16 @@ public sealed class HeadlessGame : IDisposable
     public Scene Scene => Engine.ActiveScene;
 
     /// <summary>A game with an in-memory store, optionally pre-filled, with the first scene open.</summary>
-    public static HeadlessGame Create(int seed = 1, StoreSnapshot? store = null, string? firstScene = null) =>
-        Build(seed, store ?? StoreSnapshot.Empty, firstScene);
+    public static HeadlessGame Create(int seed = 1, StoreSnapshot? store = null)
+    {
+        var (games, ads, browser, audio) = Recorders();
+        var engine = TiloraApp.Create(new EngineOptions
+        {
+            Seed = seed, InitialStore = store ?? StoreSnapshot.Empty,
+            GamesService = games, Advertising = ads, Browser = browser, Audio = audio,
+        });
+        return new HeadlessGame(engine, games, ads, browser, audio, storage: null);
+    }
 
     /// <summary>A game on a data folder, as a launch of the desktop game would open it.</summary>
     public static HeadlessGame Open(string dataFolder, int seed = 1)
@@ -52,18 +60,6 @@ public sealed class HeadlessGame : IDisposable
             Seed = seed, GamesService = games, Advertising = ads, Browser = browser, Audio = audio,
         });
         return new HeadlessGame(session.Engine, games, ads, browser, audio, session);
-    }
-
-    private static HeadlessGame Build(int seed, StoreSnapshot store, string? firstScene)
-    {
-        var (games, ads, browser, audio) = Recorders();
-        var engine = new Engine(TiloraApp.CreateRegistry(), new EngineOptions
-        {
-            Seed = seed, InitialStore = store,
-            GamesService = games, Advertising = ads, Browser = browser, Audio = audio,
-        });
-        engine.Scenes.Open(firstScene ?? TiloraApp.FirstScene);
-        return new HeadlessGame(engine, games, ads, browser, audio, storage: null);
     }
 
     private static (RecordingGamesService, RecordingAdvertising, RecordingUrlOpener, RecordingAudioOutput) Recorders() =>

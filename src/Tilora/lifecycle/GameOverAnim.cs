@@ -18,7 +18,7 @@ public sealed class GameOverAnim : Component
     {
         if (OtherMode) throw new NotSupportedException("The 6x6 board is not part of this build yet.");
         var undo = Save?.GetComponent<Preview>() ?? throw new InvalidOperationException("GameOverAnim needs the undo snapshot object.");
-        OverlayReveal.Freeze(undo, PreCon, Controller, GameOverObj, tile => tile.GetComponent<SelfDestruction>());
+        OverlayReveal.Freeze(undo, PreCon, Controller, GameOverObj);
         StartRoutine(TimeToNext());
     }
 

@@ -9,14 +9,14 @@ internal static class OverlayReveal
     public const float Step = 0.05f;
 
     /// <summary>Freezes the board, hides the overlay's parts and dissolves every tile.</summary>
-    public static void Freeze(Component undo, SceneObject? preCon, SceneObject? controller, List<SceneObject?> parts, Func<SceneObject, Component?> dissolverOf)
+    public static void Freeze(Component undo, SceneObject? preCon, SceneObject? controller, List<SceneObject?> parts)
     {
         undo.Enabled = false;
         preCon?.GetComponent<NewPrecAnim>()?.DeActivePrec();
         controller?.SetActive(false);
         foreach (var part in parts) part?.SetActive(false);
         foreach (var tile in undo.Scene.FindAllWithTag("Box"))
-            if (dissolverOf(tile) is { } dissolve) dissolve.Enabled = true;
+            if (tile.GetComponent<SelfDestruction>() is { } dissolve) dissolve.Enabled = true;
     }
 
     public static IEnumerator<Wait> Reveal(List<SceneObject?> parts)

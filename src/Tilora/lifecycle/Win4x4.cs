@@ -13,7 +13,7 @@ public sealed class Win4x4 : Component
     protected override void OnEnable()
     {
         var undo = Save?.GetComponent<Preview>() ?? throw new InvalidOperationException("Win4x4 needs the undo snapshot object.");
-        OverlayReveal.Freeze(undo, PreCon, Controller, GameOverObj, tile => tile.GetComponent<SelfDestruction>());
+        OverlayReveal.Freeze(undo, PreCon, Controller, GameOverObj);
         StartRoutine(TimeToNext());
     }
 

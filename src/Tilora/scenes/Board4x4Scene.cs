@@ -84,15 +84,14 @@ public sealed class Board4x4Scene : ISceneDefinition
         scoreText.Object.Add(new Score { ScoreText = scoreText });
         bestText.Object.Add(new BestScore { BestscoreText = bestText });
 
-        var actions = scene.CreateObject("NewGameActions");
-        var clearLost = actions.Add(new NewGame { Controller = controller, GameOver = gameOverOverlay });
-        var clearWon = actions.Add(new NewGame { Controller = controller, GameOver = winOverlay });
-        // An ended game switched the undo off; a new game in the same scene brings it back, with a
-        // fresh count so that it never reaches back across the new game.
+        var newGame = scene.CreateObject("NewGameAction").Add(new NewGame { Controller = controller, GameOver = gameOverOverlay });
+        // The new-game action hides the game-over overlay it names; the win overlay goes too. An
+        // ended game switched the undo off; a new game brings it back, with a fresh count so that it
+        // never reaches back across the new game.
         void StartNewGame()
         {
-            clearLost.OnClick();
-            clearWon.OnClick();
+            newGame.OnClick();
+            winOverlay.SetActive(false);
             preview.Enabled = true;
             preview.Reset();
         }

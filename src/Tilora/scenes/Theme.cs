@@ -39,7 +39,7 @@ public static class Theme
     public const float PanelRadius = 36f;
     public const float ButtonRadius = 30f;
 
-    // The 4x4 board: 240 units from slot to slot, tiles of 220 with a 20-unit gap.
+    // The 4x4 board: 240 units from slot to slot, tiles of 216 with a 24-unit gap.
     public const float Pitch4x4 = 240f;
     public const float Tile4x4 = 216f;
     public const float TileRadius4x4 = 22f;

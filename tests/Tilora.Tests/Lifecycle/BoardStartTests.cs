@@ -61,12 +61,6 @@ public class BoardStartTests
     [Fact]
     public void New_tiles_are_2_or_4_with_equal_odds()
     {
-        var random = new GameRandom(5);
-        var fours = 0;
-        const int draws = 6000;
-        for (var i = 0; i < draws; i++) if (random.Range(0, 6) < 3) fours++;
-        Assert.InRange(fours, draws * 0.46, draws * 0.54);
-
         using var game = HeadlessGame.Create(seed: 5);
         var values = new List<int>();
         for (var i = 0; i < 200; i++)

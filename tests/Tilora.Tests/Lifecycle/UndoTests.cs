@@ -76,11 +76,14 @@ public class UndoTests
         Assert.True(undo.CanBePressed);
         Assert.Equal(1f, undo.Transform.LocalScale.X, 2);
 
+        // The tap restores the snapshot of the swipe before the last one.
+        var preview = board.Game.Find<Preview>();
+        var snapshot = preview.Inc ? (preview.SlotBool, preview.SlotNumbers) : (preview.SlotBool2, preview.SlotNumbers2);
         board.Game.Tap(new System.Numerics.Vector2(undo.Transform.WorldPosition.X, undo.Transform.WorldPosition.Y));
         board.Game.Steps(40);
-        Assert.Equal(0, board.Game.Find<Preview>().Counter);
+        Assert.Equal(0, preview.Counter);
         Assert.False(undo.CanBePressed);
-        Assert.NotEqual(before, board.Layout());
+        Assert.Equal(snapshot, BoardRecord.Write(4, board.Matrix.ValueAt));
     }
 
     [Fact]
