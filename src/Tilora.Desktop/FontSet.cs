@@ -62,7 +62,7 @@ internal sealed class FontSet : IDisposable
             }
             foreach (var font in faces.Where(IsValid)) Raylib.UnloadFont(font);
         }
-        log.Write($"No usable {weight} system font found (is fontconfig installed?): using raylib's built-in font.");
+        log.Warn($"No usable {weight} system font found: using a plain built-in font; install fontconfig and a sans font (such as fonts-inter) for the game's own look.");
         return [Raylib.GetFontDefault()];
     }
 

@@ -12,7 +12,18 @@ internal sealed record Options
                                   (default: $XDG_DATA_HOME/tilora, else ~/.local/share/tilora)
           --quit-after-frames N   quit by itself after drawing N frames (N >= 1)
           --screenshot FILE       save the last drawn frame as a PNG image in FILE when quitting
+          --verbose               also print details (fonts found, sound, saved files)
+          --install               install this build for the current user: the command
+                                  ~/.local/bin/tilora, a menu entry and its icons
+          --uninstall             take the install out again (saved games stay)
           --help                  show this help and exit
+
+        Controls:
+          arrow keys, W A S D, H J K L   slide the tiles (or drag across the board)
+          Ctrl+Z                         undo the last swipe, while Undo is shown
+          Ctrl+Enter                     start a new game
+          Enter or Space                 press the button of a message over the board
+          F11                            full screen on and off
 
         """;
 
@@ -20,6 +31,9 @@ internal sealed record Options
     public int? QuitAfterFrames { get; init; }
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
+    public bool Verbose { get; init; }
+    public bool Install { get; init; }
+    public bool Uninstall { get; init; }
 
     /// <summary>Reads the arguments; on failure, error says what is wrong in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string error)
@@ -40,6 +54,15 @@ internal sealed record Options
                 case "--help" or "-h" when inlineValue is null:
                     options = options with { Help = true };
                     break;
+                case "--verbose" when inlineValue is null:
+                    options = options with { Verbose = true };
+                    break;
+                case "--install" when inlineValue is null:
+                    options = options with { Install = true };
+                    break;
+                case "--uninstall" when inlineValue is null:
+                    options = options with { Uninstall = true };
+                    break;
                 case "--data-dir":
                     if (Value() is not { Length: > 0 } dir) return Fail(out error, "--data-dir needs a folder");
                     options = options with { DataDir = dir };
@@ -53,6 +76,8 @@ internal sealed record Options
                     break;
                 case "--quit-after-frames":
                     var text = Value();
+                    if (text is { Length: > 0 } && text.All(char.IsAsciiDigit) && !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+                        return Fail(out error, $"--quit-after-frames {text} is too large: at most {int.MaxValue}");
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
                         return Fail(out error, $"--quit-after-frames needs a whole number of at least 1, not \"{text}\"");
                     options = options with { QuitAfterFrames = frames };
@@ -61,6 +86,7 @@ internal sealed record Options
                     return Fail(out error, $"unknown option \"{args[i]}\"");
             }
         }
+        if (options.Install && options.Uninstall) return Fail(out error, "--install and --uninstall cannot be given together");
         return true;
     }
 

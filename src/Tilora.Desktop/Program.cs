@@ -19,9 +19,20 @@ internal static class Program
             Console.Out.Write(Options.Usage);
             return 0;
         }
+        if (options.Install || options.Uninstall)
+        {
+            if (InstallLayout.ForUser() is not { } layout)
+            {
+                Console.Error.WriteLine("tilora: cannot find the home folder to install into; set HOME.");
+                return 1;
+            }
+            return options.Install ? Installer.Install(layout) : Installer.Uninstall(layout);
+        }
 
         var log = new DebugLog();
-        log.LineWritten += line => Console.Error.WriteLine(line);
+        // Quiet unless asked: only problems reach the terminal, each in one line.
+        if (options.Verbose) log.LineWritten += line => Console.Error.WriteLine($"tilora: {line}");
+        else log.ProblemWritten += line => Console.Error.WriteLine($"tilora: {line}");
         var audio = new RaylibAudioOutput(log);
         GameSession session;
         try
@@ -50,7 +61,7 @@ internal static class Program
             {
                 // The store was saved at the end of the last whole frame and the session still closes.
                 Console.Error.WriteLine($"tilora: the game stopped on an internal error ({e.Message}); the board of the last swipe is kept.");
-                Console.Error.WriteLine(e);
+                if (options.Verbose) Console.Error.WriteLine(e);
                 return 1;
             }
         }

@@ -3,20 +3,33 @@ using Tilora.Scenes;
 
 namespace Tilora.Desktop;
 
-/// <summary>The window's icon, drawn in code: four tiles of the game's palette on its board.</summary>
+/// <summary>The game's icon, drawn in code: four tiles of the game's palette on its board.</summary>
 internal static class WindowIcon
 {
-    private const int Size = 64;
+    // Drawn larger, then scaled down, so that the rounded corners come out smooth.
+    private const int Supersample = 4;
 
     public static void Apply()
     {
-        var image = Raylib.GenImageColor(Size, Size, new Color(0, 0, 0, 0));
-        FillRounded(ref image, 0, 0, Size, 12, Theme.BoardPanel.ToRaylib());
-        var tiles = new[] { Theme.C2, Theme.C4, Theme.C16, Theme.C64 };
-        for (var i = 0; i < tiles.Length; i++)
-            FillRounded(ref image, 6 + i % 2 * 27, 6 + i / 2 * 27, 25, 5, tiles[i].ToRaylib());
+        var image = Draw(64);
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
+    }
+
+    /// <summary>The icon as a square RGBA image of the given side; the caller unloads it.</summary>
+    public static Image Draw(int size)
+    {
+        var side = size * Supersample;
+        // Laid out on a 64-unit square.
+        var unit = side / 64f;
+        int At(float units) => (int)MathF.Round(units * unit);
+        var image = Raylib.GenImageColor(side, side, new Color(0, 0, 0, 0));
+        FillRounded(ref image, 0, 0, side, At(12), Theme.BoardPanel.ToRaylib());
+        var tiles = new[] { Theme.C2, Theme.C4, Theme.C16, Theme.C64 };
+        for (var i = 0; i < tiles.Length; i++)
+            FillRounded(ref image, At(6 + i % 2 * 27), At(6 + i / 2 * 27), At(25), At(5), tiles[i].ToRaylib());
+        Raylib.ImageResize(ref image, size, size);
+        return image;
     }
 
     private static void FillRounded(ref Image image, int x, int y, int side, int radius, Color color)

@@ -23,7 +23,7 @@ internal sealed class XdgUrlOpener(DebugLog log) : IUrlOpener
         }
         catch (Win32Exception e)
         {
-            log.Write($"Cannot open \"{uri.AbsoluteUri}\": xdg-open failed ({e.Message}).");
+            log.Warn($"Cannot open \"{uri.AbsoluteUri}\": xdg-open failed ({e.Message}); install xdg-utils or open the address in a browser.");
         }
     }
 }

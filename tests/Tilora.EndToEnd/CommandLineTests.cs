@@ -10,6 +10,8 @@ public sealed class CommandLineTests
     [InlineData("--quit-after-frames needs a whole number", "--quit-after-frames", "0")]
     [InlineData("--quit-after-frames needs a whole number", "--quit-after-frames", "ten")]
     [InlineData("--quit-after-frames needs a whole number", "--quit-after-frames=-3")]
+    [InlineData("--quit-after-frames 99999999999 is too large: at most 2147483647", "--quit-after-frames", "99999999999")]
+    [InlineData("--install and --uninstall cannot be given together", "--install", "--uninstall")]
     [InlineData("--data-dir needs a folder", "--data-dir")]
     [InlineData("--screenshot needs a file name", "--screenshot")]
     [InlineData("--screenshot: there is no folder /no/such/folder", "--screenshot", "/no/such/folder/shot.png")]
@@ -26,8 +28,10 @@ public sealed class CommandLineTests
     {
         using var game = GameProcess.Start(null, "--help");
         Assert.Equal(0, game.WaitForExit());
-        foreach (var option in new[] { "--data-dir DIR", "--quit-after-frames N", "--screenshot FILE", "--help" })
+        foreach (var option in new[] { "--data-dir DIR", "--quit-after-frames N", "--screenshot FILE", "--verbose", "--install", "--uninstall", "--help" })
             Assert.Contains(option, game.Output);
+        foreach (var control in new[] { "arrow keys", "Ctrl+Z", "Ctrl+Enter", "F11" })
+            Assert.Contains(control, game.Output);
     }
 
     [Fact]
@@ -41,7 +45,9 @@ public sealed class CommandLineTests
         using var game = GameProcess.Start(null, "--data-dir", folder);
         Assert.Equal(1, game.WaitForExit());
         var lines = game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.True(lines.Length == 1 && lines[0].Contains(folder, StringComparison.Ordinal), game.Errors);
+        // The game named once, then the real cause.
+        Assert.True(lines.Length == 1 && lines[0].StartsWith($"tilora: cannot create folder {folder}: {inTheWay} is a file, not a folder", StringComparison.Ordinal), game.Errors);
+        Assert.DoesNotContain("Tilora", lines[0], StringComparison.Ordinal);
     }
 
     [Fact]

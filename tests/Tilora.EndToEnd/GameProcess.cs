@@ -48,7 +48,10 @@ public sealed partial class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game with the arguments, on the display if one is given.</summary>
-    public static GameProcess Start(string? display, params string[] args)
+    public static GameProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string?>(), args);
+
+    /// <summary>Starts the game with changes to its environment (a null value removes the variable).</summary>
+    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         // The same host that runs the tests runs the game, so no installed dotnet is needed on PATH.
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
@@ -62,6 +65,11 @@ public sealed partial class GameProcess : IDisposable
         foreach (var arg in args) start.ArgumentList.Add(arg);
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("The game did not start."));
     }
 

@@ -1,8 +1,8 @@
 namespace Tilora.Platform.Diagnostics;
 
 /// <summary>
-/// The game's debug log. Tests read <see cref="Lines"/>; the desktop host also echoes every line.
-/// Safe to write from the disk writer thread.
+/// The game's debug log. Tests read <see cref="Lines"/>; the desktop host echoes the problems, and
+/// every line when asked to. Safe to write from the disk writer thread.
 /// </summary>
 public sealed class DebugLog
 {
@@ -11,6 +11,9 @@ public sealed class DebugLog
 
     /// <summary>Raised after a line is added, on the thread that wrote it.</summary>
     public event Action<string>? LineWritten;
+
+    /// <summary>Raised, after <see cref="LineWritten"/>, for a line written with <see cref="Warn"/>.</summary>
+    public event Action<string>? ProblemWritten;
 
     public IReadOnlyList<string> Lines
     {
@@ -21,6 +24,13 @@ public sealed class DebugLog
     {
         lock (gate) lines.Add(line);
         LineWritten?.Invoke(line);
+    }
+
+    /// <summary>Writes a problem that the player should hear of, saying what to do about it.</summary>
+    public void Warn(string line)
+    {
+        Write(line);
+        ProblemWritten?.Invoke(line);
     }
 
     public bool Contains(string text)

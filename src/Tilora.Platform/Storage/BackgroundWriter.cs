@@ -135,11 +135,11 @@ public sealed class BackgroundWriter<T> : IDisposable
         {
             // Nobody up the writer thread can handle this, and the game goes on in memory; the log
             // is where it shows. Once per run of failures, since the frame loop saves often.
-            if (!failureLogged) log.Write($"Could not save {Path} ({e.Message}); trying again at the next save.");
+            if (!failureLogged) log.Warn($"Could not save {Path} ({e.Message}); trying again at the next save: check the disk's free space and the folder's permissions.");
             failureLogged = true;
             return false;
         }
-        if (failureLogged) log.Write($"Saving {Path} works again.");
+        if (failureLogged) log.Warn($"Saving {Path} works again.");
         failureLogged = false;
         return true;
     }

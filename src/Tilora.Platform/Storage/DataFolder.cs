@@ -16,6 +16,11 @@ public sealed class DataFolder : IDisposable
     private const int WouldBlockBsd = 35;
     private const int SharingViolationWindows = unchecked((int)0x80070020);
 
+    // errno values that .NET on Unix passes on as the HResult of a plain IOException.
+    private const int FileExists = 17;
+    private const int NoSpace = 28;
+    private const int ReadOnly = 30;
+
     private readonly FileStream lockFile;
 
     private DataFolder(string path, FileStream lockFile)
@@ -38,7 +43,7 @@ public sealed class DataFolder : IDisposable
         if (dataHome is not null && System.IO.Path.IsPathFullyQualified(dataHome))
             return System.IO.Path.Combine(dataHome, "tilora");
         if (home.Length == 0)
-            throw new DataFolderException("Tilora cannot find a home folder for its data; set XDG_DATA_HOME or pass a data folder.");
+            throw new DataFolderException("cannot find a home folder for the saved games; set XDG_DATA_HOME or choose a data folder.");
         return System.IO.Path.Combine(home, ".local", "share", "tilora");
     }
 
@@ -58,11 +63,11 @@ public sealed class DataFolder : IDisposable
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
-            throw new DataFolderException($"Another Tilora is already running with the data folder {folder}; close it first.", e);
+            throw new DataFolderException($"another game is already running with the data folder {folder}; close it first.", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw Unusable(folder, e);
+            throw new DataFolderException($"cannot create folder {folder}: {Cause(folder, e)}; choose another data folder or fix this one.", e);
         }
 
         try
@@ -77,7 +82,7 @@ public sealed class DataFolder : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             lockFile.Dispose();
-            throw Unusable(folder, e);
+            throw new DataFolderException($"cannot write in folder {folder}: {Cause(folder, e)}; choose another data folder or fix this one.", e);
         }
         return new DataFolder(folder, lockFile);
     }
@@ -93,6 +98,21 @@ public sealed class DataFolder : IDisposable
             : OperatingSystem.IsLinux() ? WouldBlockLinux
             : WouldBlockBsd);
 
-    private static DataFolderException Unusable(string folder, Exception e) =>
-        new($"Tilora cannot create or write its data folder {folder}: {e.Message}", e);
+    /// <summary>The cause in the system's words rather than .NET's, which name no reason for most of them.</summary>
+    private static string Cause(string folder, Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        DirectoryNotFoundException or IOException { HResult: FileExists } when FileInTheWay(folder) is { } file => $"{file} is a file, not a folder",
+        IOException { HResult: NoSpace } => "no space left on the disk",
+        IOException { HResult: ReadOnly } => "the disk is read-only",
+        _ => e.Message.TrimEnd('.'),
+    };
+
+    /// <summary>The file that stands where the folder or one of its parents should be.</summary>
+    private static string? FileInTheWay(string folder)
+    {
+        for (var path = folder; path is not null; path = System.IO.Path.GetDirectoryName(path))
+            if (File.Exists(path)) return path;
+        return null;
+    }
 }

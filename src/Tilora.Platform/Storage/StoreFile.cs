@@ -77,11 +77,11 @@ public sealed class StoreFile : IDisposable
         try
         {
             File.Move(Path, aside);
-            log.Write($"Cannot use {Path}: {problem}. Moved it to {aside} and started from defaults.");
+            log.Warn($"Cannot use {Path}: {problem}. Moved it to {aside} and started from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Cannot use {Path}: {problem}. Could not move it aside ({e.Message}); started from defaults.");
+            log.Warn($"Cannot use {Path}: {problem}. Could not move it aside ({e.Message}); started from defaults.");
         }
     }
 }

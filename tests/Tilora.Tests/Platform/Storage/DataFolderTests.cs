@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tilora.Platform.Storage;
 
 namespace Tilora.Platform.Tests.Storage;
@@ -37,7 +38,7 @@ public sealed class DataFolderTests : IDisposable
         var first = DataFolder.Acquire(path);
 
         var refused = Assert.Throws<DataFolderException>(() => DataFolder.Acquire(path));
-        Assert.Equal($"Another Tilora is already running with the data folder {path}; close it first.", refused.Message);
+        Assert.Equal($"another game is already running with the data folder {path}; close it first.", refused.Message);
         // Another spelling of the same folder reaches the same lock.
         Assert.Throws<DataFolderException>(() => DataFolder.Acquire(Path.Combine(path, "..", "tilora")));
 
@@ -46,16 +47,20 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(path, second.Path);
     }
 
-    public static TheoryData<string> UnusableFolders()
+    public static TheoryData<string, string> UnusableFolders()
     {
-        var cases = new TheoryData<string> { "a file in its place", "a file in its parent's place" };
-        if (TempFolder.ReadOnlyFoldersStopWrites) cases.Add("read-only, with the lock file of an earlier run");
+        var cases = new TheoryData<string, string>
+        {
+            { "a file in its place", "cannot create folder {0}: {0} is a file, not a folder" },
+            { "a file in its parent's place", "cannot create folder {0}: {1} is a file, not a folder" },
+        };
+        if (TempFolder.ReadOnlyFoldersStopWrites) cases.Add("read-only, with the lock file of an earlier run", "cannot write in folder {0}: permission denied");
         return cases;
     }
 
     [Theory]
     [MemberData(nameof(UnusableFolders))]
-    public void A_folder_that_cannot_be_created_or_written_is_one_clear_error(string fault)
+    public void A_folder_that_cannot_be_created_or_written_is_one_clear_error(string fault, string message)
     {
         var path = temp.Combine("parent", "tilora");
         Directory.CreateDirectory(temp.Combine("parent"));
@@ -76,7 +81,7 @@ public sealed class DataFolderTests : IDisposable
 
         var error = Assert.Throws<DataFolderException>(() => DataFolder.Acquire(path));
 
-        Assert.StartsWith($"Tilora cannot create or write its data folder {path}: ", error.Message);
+        Assert.StartsWith(string.Format(CultureInfo.InvariantCulture, message, path, temp.Combine("parent")) + "; ", error.Message);
         Assert.NotNull(error.InnerException);
     }
 }

@@ -1,0 +1,133 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tilora.Platform.Storage;
+
+namespace Tilora.Desktop;
+
+/// <summary>
+/// Installs the running build of the game for the user (program, launcher, menu entry, icons) and
+/// takes it out again. Saved games are never touched.
+/// </summary>
+internal static class Installer
+{
+    // The first lines of the launcher: an uninstall removes only a launcher that has them.
+    private const string LauncherMark = "# Tilora launcher, written by tilora --install; tilora --uninstall removes it.";
+
+    private static readonly UnixFileMode Executable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+        | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+
+    public static int Install(InstallLayout layout)
+    {
+        try
+        {
+            foreach (var path in new[] { layout.Home, layout.DataHome, AppContext.BaseDirectory })
+                if (path.Any(char.IsControl)) throw new IOException($"the folder name \"{path}\" holds a control character");
+            CopyProgram(layout.ProgramFolder);
+            WriteFile(layout.Launcher, LauncherScript(layout.ProgramFolder), Executable);
+            RaylibLog.Normal();
+            foreach (var size in InstallLayout.IconSizes) WriteIcon(layout.Icon(size), size);
+            WriteFile(layout.DesktopEntry, DesktopEntry.For(layout.Launcher), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tilora: the install stopped: {e.Message}; run tilora --uninstall to take out what was installed.");
+            return 1;
+        }
+        Console.Out.WriteLine($"Installed Tilora: the program in {layout.ProgramFolder}, the command {layout.Launcher},");
+        Console.Out.WriteLine($"the menu entry {layout.DesktopEntry} and its icons. Take it out again with: tilora --uninstall");
+        var bin = Path.GetDirectoryName(layout.Launcher)!;
+        if (!(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Contains(bin))
+            Console.Out.WriteLine($"{bin} is not on your PATH: the menu entry works, but to type tilora in a terminal add it to PATH.");
+        return 0;
+    }
+
+    public static int Uninstall(InstallLayout layout)
+    {
+        var removed = new List<string>();
+        try
+        {
+            if (File.Exists(layout.Launcher))
+            {
+                if (File.ReadLines(layout.Launcher).Take(2).Contains(LauncherMark)) Remove(layout.Launcher, removed);
+                else Console.Error.WriteLine($"tilora: left {layout.Launcher} alone: it is not a launcher that tilora --install wrote.");
+            }
+            if (Directory.Exists(layout.ProgramFolder))
+            {
+                Directory.Delete(layout.ProgramFolder, recursive: true);
+                removed.Add(layout.ProgramFolder);
+            }
+            Remove(layout.DesktopEntry, removed);
+            foreach (var size in InstallLayout.IconSizes) Remove(layout.Icon(size), removed);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tilora: the uninstall stopped: {e.Message}");
+            return 1;
+        }
+        if (removed.Count == 0) Console.Out.WriteLine("Tilora was not installed for this user: nothing to remove.");
+        foreach (var path in removed) Console.Out.WriteLine($"Removed {path}");
+        Console.Out.WriteLine($"Saved games stay in {DataFolder.DefaultPath()}.");
+        return 0;
+    }
+
+    /// <summary>Copies the folder the game runs from; a new copy replaces an old one whole.</summary>
+    private static void CopyProgram(string target)
+    {
+        var source = Path.TrimEndingDirectorySeparator(Path.GetFullPath(AppContext.BaseDirectory));
+        // Installing again from the installed copy keeps it as it is.
+        if (source == Path.GetFullPath(target)) return;
+        var fresh = target + ".new";
+        if (Directory.Exists(fresh)) Directory.Delete(fresh, recursive: true);
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(fresh, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        if (Directory.Exists(target)) Directory.Delete(target, recursive: true);
+        Directory.Move(fresh, target);
+    }
+
+    private static string LauncherScript(string programFolder)
+    {
+        var program = Path.Combine(programFolder, Path.GetFileName(typeof(Installer).Assembly.Location));
+        // Through the dotnet host this build runs on: a desktop session may lack DOTNET_ROOT, and
+        // the program's own starter would then not find a runtime installed in a home folder.
+        var host = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
+        var command = File.Exists(host) ? $"{ShellQuote(host)} {ShellQuote(program)}" : ShellQuote(Path.ChangeExtension(program, null));
+        return $"#!/bin/sh\n{LauncherMark}\nexec {command} \"$@\"\n";
+    }
+
+    private static string ShellQuote(string text) => "'" + text.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+
+    private static void WriteIcon(string path, int size)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var image = WindowIcon.Draw(size);
+        try
+        {
+            if (!Raylib.ExportImage(image, path)) throw new IOException($"cannot write the icon {path}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Writes a whole file under a temporary name first, so that a desktop never reads half of it.</summary>
+    private static void WriteFile(string path, string text, UnixFileMode? mode)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var temporary = path + ".new";
+        File.WriteAllText(temporary, text);
+        if (mode is { } set && !OperatingSystem.IsWindows()) File.SetUnixFileMode(temporary, set);
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    private static void Remove(string path, List<string> removed)
+    {
+        if (!File.Exists(path)) return;
+        File.Delete(path);
+        removed.Add(path);
+    }
+}
