@@ -1,0 +1,36 @@
+using Tilora.Solver;
+
+namespace Tilora.SolverBench;
+
+/// <summary>Plays one game on a solver board: two starting tiles, then search, swipe and new tile until the game ends or the goal tile appears.</summary>
+public static class ModelGame
+{
+    public static GameOutcome Play<TBoard>(int seed, TimeSpan budget, int goalTile) where TBoard : struct, ISolverBoard<TBoard>
+    {
+        var random = new Random(seed);
+        var search = new Expectimax<TBoard>();
+        var board = TileSpawn.Place(TileSpawn.Place(default(TBoard), random), random);
+        var score = 0L;
+        var moves = 0;
+        var thinking = TimeSpan.Zero;
+        var longest = TimeSpan.Zero;
+        var deepest = 0;
+        while (LineSweep.TileValue(TileSpawn.HighestExponent(board)) < goalTile)
+        {
+            var result = search.Search(board, budget);
+            thinking += result.Elapsed;
+            if (result.Elapsed > longest) longest = result.Elapsed;
+            deepest = Math.Max(deepest, result.Depth);
+            if (result.Move is not { } move)
+                return new GameOutcome(seed, Highest(board), score, moves, thinking, longest, deepest, Lost: true);
+            board = board.Swipe(move, out var added);
+            score += added;
+            moves++;
+            board = TileSpawn.Place(board, random);
+        }
+        return new GameOutcome(seed, Highest(board), score, moves, thinking, longest, deepest, Lost: false);
+    }
+
+    private static int Highest<TBoard>(TBoard board) where TBoard : struct, ISolverBoard<TBoard> =>
+        LineSweep.TileValue(TileSpawn.HighestExponent(board));
+}

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Tilora.Board;
+
+namespace Tilora.Solver;
+
+/// <summary>
+/// Expectimax over the player's swipes and the new tile (2 or 4 with equal odds on a uniform free
+/// slot), deepened one swipe at a time until the time budget would run out. Branches whose chance
+/// is tiny are judged by the heuristic alone. One instance searches one board at a time.
+/// </summary>
+public sealed class Expectimax<TBoard> where TBoard : struct, ISolverBoard<TBoard>
+{
+    private const float PruneChance = 1e-4f;
+    private const int MaxDepth = 16;
+    private const int ClockEvery = 1024;
+    private static readonly SwipeDirection[] Directions = Enum.GetValues<SwipeDirection>();
+
+    private readonly TranspositionTable table = new(20);
+    private readonly Stopwatch clock = new();
+    private TimeSpan budget;
+    private CancellationToken cancel;
+    private long nodes;
+    private bool aborted;
+    private bool reachedDepthLimit;
+
+    public SearchResult Search(TBoard board, TimeSpan budget, CancellationToken cancel = default)
+    {
+        this.budget = budget;
+        this.cancel = cancel;
+        nodes = 0;
+        aborted = false;
+        clock.Restart();
+        SwipeDirection? best = null;
+        var finished = 0;
+        var previous = TimeSpan.Zero;
+        for (var depth = 1; depth <= MaxDepth; depth++)
+        {
+            var started = clock.Elapsed;
+            reachedDepthLimit = false;
+            var move = Root(board, depth);
+            if (aborted) break;
+            best = move;
+            finished = depth;
+            // Every branch was cut by chance or ended the game: deeper would search the same tree.
+            if (move is null || !reachedDepthLimit) break;
+            var took = clock.Elapsed - started;
+            var growth = previous > TimeSpan.Zero ? Math.Clamp(took / previous, 2, 40) : 8;
+            previous = took;
+            if (clock.Elapsed + took * growth > budget) break;
+        }
+        // Out of time before the first depth finished: any move that moves beats none.
+        if (best is null && !cancel.IsCancellationRequested) best = FirstMove(board);
+        return new SearchResult(best, finished, nodes, clock.Elapsed);
+    }
+
+    private SwipeDirection? Root(TBoard board, int depth)
+    {
+        SwipeDirection? best = null;
+        var bestValue = float.NegativeInfinity;
+        foreach (var direction in Directions)
+        {
+            var moved = board.Swipe(direction, out _);
+            if (moved.Equals(board)) continue;
+            var value = Chance(moved, depth, 1f);
+            if (aborted) return null;
+            if (value > bestValue) (best, bestValue) = (direction, value);
+        }
+        return best;
+    }
+
+    /// <summary>The best of the swipes from a board with a new tile on it.</summary>
+    private float Player(TBoard board, int depth, float chance)
+    {
+        if (++nodes % ClockEvery == 0 && (clock.Elapsed > budget || cancel.IsCancellationRequested)) aborted = true;
+        if (aborted) return 0;
+        var best = LineHeuristic.Lost;
+        foreach (var direction in Directions)
+        {
+            var moved = board.Swipe(direction, out _);
+            if (moved.Equals(board)) continue;
+            best = Math.Max(best, Chance(moved, depth, chance));
+        }
+        return best;
+    }
+
+    /// <summary>The expected value of a board after a swipe, over every new tile it can get.</summary>
+    private float Chance(TBoard board, int depth, float chance)
+    {
+        if (depth <= 0)
+        {
+            reachedDepthLimit = true;
+            return board.Evaluate();
+        }
+        if (chance < PruneChance) return board.Evaluate();
+        if (table.TryGet(board.Key, depth, out var known)) return known;
+        var free = board.FreeCount;
+        var each = chance / (2 * free);
+        var sum = 0f;
+        var n = TBoard.Size;
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                if (board[x, y] != 0) continue;
+                sum += Player(board.With(x, y, 1), depth - 1, each) + Player(board.With(x, y, 2), depth - 1, each);
+            }
+        var value = sum / (2 * free);
+        if (!aborted) table.Put(board.Key, depth, value);
+        return value;
+    }
+
+    private static SwipeDirection? FirstMove(TBoard board)
+    {
+        foreach (var direction in Directions)
+            if (!board.Swipe(direction, out _).Equals(board)) return direction;
+        return null;
+    }
+}
