@@ -48,8 +48,9 @@ public sealed class Expectimax<TBoard> where TBoard : struct, ISolverBoard<TBoar
             previous = took;
             if (clock.Elapsed + took * growth > budget) break;
         }
-        // Out of time before the first depth finished: any move that moves beats none.
-        if (best is null && !cancel.IsCancellationRequested) best = FirstMove(board);
+        // A cancelled search has no answer; one out of time before its first depth takes any move that moves.
+        if (cancel.IsCancellationRequested) best = null;
+        else best ??= FirstMove(board);
         return new SearchResult(best, finished, nodes, clock.Elapsed);
     }
 
