@@ -6,7 +6,7 @@ using Tilora.Platform.Diagnostics;
 namespace Tilora.Desktop;
 
 /// <summary>The window and its frame loop: input into the game, a frame step, drawing.</summary>
-internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutput audio, DebugLog log)
+internal sealed class GameWindow(Engine engine, string dataFolder, Options options, RaylibAudioOutput audio, DebugLog log)
 {
     private const int DefaultWidth = 540;
     private const int DefaultHeight = 960;
@@ -34,7 +34,8 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
         try
         {
             Raylib.SetWindowMinSize(360, 640);
-            FitToMonitor();
+            var keeper = new WindowKeeper(Path.Combine(dataFolder, WindowPlacement.FileName), log);
+            if (!keeper.Restore()) FitToMonitor();
             WindowIcon.Apply();
             // Vsync does not hold every display back (a virtual one never waits), so cap it too.
             Raylib.SetTargetFPS(60);
@@ -44,7 +45,8 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
             using var fonts = FontSet.Load(log);
             using var shapes = new ShapePainter();
             var renderer = new Renderer(shapes, new TextPainter(fonts));
-            Loop(renderer);
+            Loop(renderer, keeper);
+            keeper.Save();
             return options.Screenshot is { } path ? SaveScreenshot(renderer, path) : 0;
         }
         finally
@@ -54,7 +56,7 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
         }
     }
 
-    private void Loop(Renderer renderer)
+    private void Loop(Renderer renderer, WindowKeeper keeper)
     {
         using var shutdown = new ShutdownSignal();
         var reader = new InputReader();
@@ -80,6 +82,7 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
             if (resized) engine.Screen.Resize(space.FramebufferWidth, space.FramebufferHeight);
             var input = reader.Read(engine.Input, space);
             if (input.ToggleFullscreen) Raylib.ToggleBorderlessWindowed();
+            keeper.Track();
             // Regaining focus often means the window was uncovered: draw it again.
             var nowFocused = Raylib.IsWindowFocused();
             var refocused = nowFocused && !focused;

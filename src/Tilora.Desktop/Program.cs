@@ -55,7 +55,7 @@ internal static class Program
             }
             try
             {
-                return new GameWindow(session.Engine, options, audio, log).Run();
+                return new GameWindow(session.Engine, session.FolderPath, options, audio, log).Run();
             }
             catch (Exception e)
             {

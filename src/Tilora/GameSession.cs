@@ -21,6 +21,9 @@ public sealed class GameSession : IDisposable
 
     public Engine Engine { get; }
 
+    /// <summary>The full path of the data folder, for the host's own files beside the store.</summary>
+    public string FolderPath => folder.Path;
+
     /// <summary>Opens the folder (null: <c>$XDG_DATA_HOME/tilora</c>, else <c>~/.local/share/tilora</c>) and the first scene.</summary>
     /// <exception cref="DataFolderException">The folder cannot be used, or another game holds it.</exception>
     public static GameSession Open(string? dataFolder, Func<EngineOptions, EngineOptions>? configure = null)

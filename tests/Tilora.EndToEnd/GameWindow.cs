@@ -25,12 +25,25 @@ public sealed class GameWindow
     /// <summary>The size of the window's drawable area in pixels.</summary>
     public (int Width, int Height) Size()
     {
-        var values = Tools.Run("xdotool", ["getwindowgeometry", "--shell", Id], display)
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(line => line.Split('='))
-            .ToDictionary(pair => pair[0], pair => pair[1]);
-        return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
+        var values = Geometry();
+        return (values["WIDTH"], values["HEIGHT"]);
     }
+
+    /// <summary>The place of the window's top left corner on the screen.</summary>
+    public (int X, int Y) Position()
+    {
+        var values = Geometry();
+        return (values["X"], values["Y"]);
+    }
+
+    /// <summary>The size of the whole screen.</summary>
+    public (int Width, int Height) ScreenSize()
+    {
+        var sides = Tools.Run("xdotool", ["getdisplaygeometry"], display).Split(' ', StringSplitOptions.TrimEntries);
+        return (int.Parse(sides[0], CultureInfo.InvariantCulture), int.Parse(sides[1], CultureInfo.InvariantCulture));
+    }
+
+    public void Move(int x, int y) => Tools.Run("xdotool", ["windowmove", "--sync", Id, Text(x), Text(y)], display);
 
     /// <summary>Presses the left button at one window point, moves in steps to another and releases there.</summary>
     public void Drag(int fromX, int fromY, int toX, int toY)
@@ -54,6 +67,13 @@ public sealed class GameWindow
 
     /// <summary>Asks the window to close, as a window manager's close button does.</summary>
     public void Close() => X11Close.Request(display, ulong.Parse(Id, CultureInfo.InvariantCulture));
+
+    private Dictionary<string, int> Geometry() =>
+        Tools.Run("xdotool", ["getwindowgeometry", "--shell", Id], display)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('='))
+            .Where(pair => pair[0] != "SCREEN" && pair[0] != "WINDOW")
+            .ToDictionary(pair => pair[0], pair => int.Parse(pair[1], CultureInfo.InvariantCulture));
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
