@@ -17,6 +17,8 @@ internal sealed class Renderer(ShapePainter shapes, TextPainter text)
     // A held button darkens by this share, so a press shows before the release acts.
     private const float HeldDarkening = 0.16f;
 
+    private readonly OverlayPainter overlay = new(shapes, text);
+
     /// <summary>Draws the frame and returns a signature of everything drawn: equal signatures, equal pictures.</summary>
     public int Draw(Engine engine, DrawSpace space)
     {
@@ -54,6 +56,8 @@ internal sealed class Renderer(ShapePainter shapes, TextPainter text)
                 signature.Add(MathF.Round(drawnSize * 4f));
             }
         }
+        // The services' screens belong above every scene.
+        overlay.Draw(engine, space);
         return signature.ToHashCode();
     }
 

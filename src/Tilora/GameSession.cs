@@ -1,5 +1,6 @@
 using Tilora.Platform.Core;
 using Tilora.Platform.Storage;
+using Tilora.Services;
 
 namespace Tilora;
 
@@ -11,11 +12,13 @@ public sealed class GameSession : IDisposable
 {
     private readonly DataFolder folder;
     private readonly StoreFile storeFile;
+    private readonly LocalServices? services;
 
-    private GameSession(DataFolder folder, StoreFile storeFile, Engine engine)
+    private GameSession(DataFolder folder, StoreFile storeFile, LocalServices? services, Engine engine)
     {
         this.folder = folder;
         this.storeFile = storeFile;
+        this.services = services;
         Engine = engine;
     }
 
@@ -25,20 +28,28 @@ public sealed class GameSession : IDisposable
     public string FolderPath => folder.Path;
 
     /// <summary>Opens the folder (null: <c>$XDG_DATA_HOME/tilora</c>, else <c>~/.local/share/tilora</c>) and the first scene.</summary>
+    /// <param name="localServices">Use the local games service and house banner on the folder instead of the configured clients.</param>
     /// <exception cref="DataFolderException">The folder cannot be used, or another game holds it.</exception>
-    public static GameSession Open(string? dataFolder, Func<EngineOptions, EngineOptions>? configure = null)
+    public static GameSession Open(string? dataFolder, Func<EngineOptions, EngineOptions>? configure = null, bool localServices = false)
     {
         var folder = DataFolder.Acquire(dataFolder);
         StoreFile? storeFile = null;
+        LocalServices? services = null;
         try
         {
             var options = configure?.Invoke(new EngineOptions()) ?? new EngineOptions();
             storeFile = new StoreFile(folder, options.Log);
+            if (localServices)
+            {
+                services = LocalServices.Open(folder, options);
+                options = services.Apply(options);
+            }
             options = options with { InitialStore = storeFile.Load(), SaveStore = storeFile.Save };
-            return new GameSession(folder, storeFile, TiloraApp.Create(options));
+            return new GameSession(folder, storeFile, services, TiloraApp.Create(options));
         }
         catch
         {
+            services?.Dispose();
             storeFile?.Dispose();
             folder.Dispose();
             throw;
@@ -47,6 +58,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        services?.Dispose();
         storeFile.Dispose();
         folder.Dispose();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tilora.Platform.Audio;
 using Tilora.Platform.Diagnostics;
 using Tilora.Platform.Input;
+using Tilora.Platform.Overlays;
 using Tilora.Platform.Scenes;
 using Tilora.Platform.Services;
 using Tilora.Platform.Storage;
@@ -29,6 +30,7 @@ public sealed class Engine
         Advertising = options.Advertising;
         Browser = options.Browser;
         Audio = options.Audio;
+        Overlay = options.Overlay;
         Scenes = new SceneManager(this, registry);
     }
 
@@ -44,13 +46,17 @@ public sealed class Engine
     public IUrlOpener Browser { get; }
     public IAudioOutput Audio { get; }
 
+    /// <summary>The services' screens above the scene; they outlive scene loads.</summary>
+    public OverlayLayer Overlay { get; }
+
     public Scene ActiveScene => Scenes.Active;
 
     /// <summary>
-    /// One frame, in this order: (1) the input is already written by the caller; (2) fixed steps;
-    /// (3) button presses; (4) Start of due components, then Update of all live ones; (5) timed
-    /// routines whose wait is over; (6) destroyed objects leave, a pending scene load replaces the
-    /// scene, the store is saved if it changed. The host draws afterwards.
+    /// One frame, in this order: (1) the input is already written by the caller, and the overlay
+    /// layer takes its share of it first and moves on; (2) fixed steps; (3) button presses; (4) Start
+    /// of due components, then Update of all live ones; (5) timed routines whose wait is over; (6)
+    /// destroyed objects leave, a pending scene load replaces the scene, the store is saved if it
+    /// changed. The host draws afterwards: the scene, then the overlay layer.
     /// </summary>
     public void Step(float deltaTime)
     {
@@ -58,6 +64,8 @@ public sealed class Engine
         Time.Frame++;
         Time.DeltaTime = deltaTime;
         Time.Now += deltaTime;
+        Overlay.TakeInput(Input, Screen);
+        Overlay.Update(deltaTime);
         var scene = ActiveScene;
 
         RunFixedSteps(scene, deltaTime);

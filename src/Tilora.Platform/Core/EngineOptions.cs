@@ -1,5 +1,6 @@
 using Tilora.Platform.Audio;
 using Tilora.Platform.Diagnostics;
+using Tilora.Platform.Overlays;
 using Tilora.Platform.Services;
 using Tilora.Platform.Storage;
 
@@ -19,4 +20,7 @@ public sealed record EngineOptions
     public IAdvertisingClient Advertising { get; init; } = new RecordingAdvertising();
     public IUrlOpener Browser { get; init; } = new RecordingUrlOpener();
     public IAudioOutput Audio { get; init; } = new RecordingAudioOutput();
+
+    /// <summary>Shared with the service clients that draw their screens in it.</summary>
+    public OverlayLayer Overlay { get; init; } = new();
 }

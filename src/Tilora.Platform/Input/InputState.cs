@@ -48,6 +48,17 @@ public sealed class InputState
 
     public void PressKey(Key key, bool ctrl = false) => keys.Add(new KeyPress(key, ctrl));
 
+    /// <summary>Hides this frame's pointer press, release and touches from the scene: an overlay took them.</summary>
+    internal void WithholdPointer()
+    {
+        PointerDown = false;
+        PointerUp = false;
+        touches.Clear();
+    }
+
+    /// <summary>Hides this frame's keys from the scene: a modal overlay took them.</summary>
+    internal void WithholdKeys() => keys.Clear();
+
     /// <summary>Forgets this frame's events; the pointer position and held state carry over.</summary>
     internal void EndFrame()
     {

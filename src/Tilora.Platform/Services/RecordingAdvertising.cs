@@ -4,6 +4,7 @@ namespace Tilora.Platform.Services;
 public sealed class RecordingAdvertising : IAdvertisingClient
 {
     private readonly List<string> calls = [];
+    private readonly Dictionary<int, Action> closeActions = [];
     private int nextId = 1;
 
     public IReadOnlyList<string> Calls => calls;
@@ -26,4 +27,13 @@ public sealed class RecordingAdvertising : IAdvertisingClient
     public void LoadAd(BannerHandle banner, AdRequest request) => calls.Add($"LoadAd({banner.Id})");
 
     public void DestroyBanner(BannerHandle banner) => calls.Add($"DestroyBanner({banner.Id})");
+
+    public void BindClose(BannerHandle banner, Action close)
+    {
+        calls.Add($"BindClose({banner.Id})");
+        closeActions[banner.Id] = close;
+    }
+
+    /// <summary>What the player's use of the banner's close control does: the bound operation, if any.</summary>
+    public void PressClose(int bannerId) => closeActions.GetValueOrDefault(bannerId)?.Invoke();
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tilora.Platform.Diagnostics;
 
 namespace Tilora.Platform.Storage;
@@ -37,51 +36,12 @@ public sealed class StoreFile : IDisposable
     /// Reads the saved store; empty when there is none. Never throws: an unusable file is moved to
     /// <c>store.json.bad-&lt;local time&gt;</c> with a line in the log. Call it before the first save.
     /// </summary>
-    public StoreSnapshot Load()
-    {
-        string problem;
-        try
-        {
-            using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length <= MaxBytes) return StoreDocument.Decode(stream);
-            problem = $"it is {stream.Length} bytes, over the {MaxBytes}-byte limit for a store";
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return StoreSnapshot.Empty;
-        }
-        catch (InvalidDataException e)
-        {
-            problem = e.Message;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"it cannot be read: {e.Message}";
-        }
-        SetAside(problem);
-        return StoreSnapshot.Empty;
-    }
+    public StoreSnapshot Load() =>
+        SavedFile.Load(Path, MaxBytes, StoreDocument.Decode, StoreSnapshot.Empty, clock, log, "started from defaults").Content;
 
     /// <summary>Hands the snapshot to the writer thread; returns at once.</summary>
     public void Save(StoreSnapshot snapshot) => writer.Save(snapshot);
 
     /// <summary>Waits for the newest snapshot to be written, then stops the writer thread.</summary>
     public void Dispose() => writer.Dispose();
-
-    private void SetAside(string problem)
-    {
-        problem = problem.TrimEnd('.');
-        var stamp = clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{Path}.bad-{stamp}";
-        for (var n = 2; System.IO.Path.Exists(aside); n++) aside = $"{Path}.bad-{stamp}-{n}";
-        try
-        {
-            File.Move(Path, aside);
-            log.Warn($"Cannot use {Path}: {problem}. Moved it to {aside} and started from defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"Cannot use {Path}: {problem}. Could not move it aside ({e.Message}); started from defaults.");
-        }
-    }
 }

@@ -7,6 +7,7 @@ using Tilora.Platform.Input;
 using Tilora.Platform.Physics;
 using Tilora.Platform.Scenes;
 using Tilora.Platform.Ui;
+using Tilora.Services;
 using static Tilora.Scenes.UiFactory;
 
 namespace Tilora.Scenes;
@@ -67,6 +68,7 @@ public sealed class Board4x4Scene : ISceneDefinition
         var swipeSound = scene.CreateObject("SwipeEffect").Add(new AudioSource { Clip = "swipe" });
         var snapshotObj = scene.CreateObject("UndoSnapshot");
         var buttonAnimObj = scene.CreateObject("ButtonAnimation");
+        scene.CreateObject("Banner").Add(new AdmobController());
 
         var template = BuildTileTemplate(board, controller, winOverlay, columns, rows);
 

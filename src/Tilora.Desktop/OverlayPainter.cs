@@ -1,0 +1,42 @@
+using System.Numerics;
+using Raylib_cs;
+using Tilora.Platform.Core;
+using Tilora.Platform.Overlays;
+using Tilora.Platform.Ui;
+using Color = Tilora.Platform.Core.Color;
+
+namespace Tilora.Desktop;
+
+/// <summary>Draws the overlay layer over the scene: its screens give canvas units, which land where the canvas does.</summary>
+internal sealed class OverlayPainter(ShapePainter shapes, TextPainter text) : IOverlayPainter
+{
+    private ScreenInfo screen = new();
+    private DrawSpace space;
+
+    public void Draw(Engine engine, DrawSpace drawSpace)
+    {
+        screen = engine.Screen;
+        space = drawSpace;
+        foreach (var overlay in engine.Overlay.Items) overlay.Draw(this, screen);
+    }
+
+    public void Fill(RectangleF rect, Color color, float cornerRadius = 0f, ImageShape shape = ImageShape.Rectangle)
+    {
+        if (color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        shapes.Fill(Pixels(rect), shape, cornerRadius * screen.CanvasScale, 1f, color.ToRaylib(), space);
+    }
+
+    public void Text(string line, RectangleF rect, float size, Color color, TextAlign align = TextAlign.Center, bool bold = true)
+    {
+        if (color.A <= 0f) return;
+        text.Draw(line, Pixels(rect), size * screen.CanvasScale, align, bold, color.ToRaylib(), space);
+    }
+
+    /// <summary>Canvas units (lower-left corner, y up) to framebuffer pixels (top-left corner, y down).</summary>
+    private Rectangle Pixels(RectangleF rect)
+    {
+        var corner = screen.CanvasToScreen(new Vector2(rect.X, rect.Y));
+        var size = new Vector2(rect.Width, rect.Height) * screen.CanvasScale;
+        return new Rectangle(corner.X, space.FramebufferHeight - corner.Y - size.Y, size.X, size.Y);
+    }
+}

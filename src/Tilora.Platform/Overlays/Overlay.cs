@@ -1,0 +1,31 @@
+using System.Numerics;
+using Tilora.Platform.Core;
+using Tilora.Platform.Input;
+
+namespace Tilora.Platform.Overlays;
+
+/// <summary>
+/// A screen of a service drawn above the active scene, in canvas units. A press that lands on it,
+/// and the release that ends that press, never reach the scene; a modal overlay takes every press
+/// and every key while it is shown.
+/// </summary>
+public abstract class Overlay
+{
+    public virtual bool IsModal => false;
+
+    /// <summary>The overlay takes a press at this canvas point.</summary>
+    public abstract bool Contains(Vector2 point, ScreenInfo screen);
+
+    public virtual void PointerDown(Vector2 point, ScreenInfo screen) { }
+
+    /// <summary>The release of a press this overlay took.</summary>
+    public virtual void PointerUp(Vector2 point, ScreenInfo screen) { }
+
+    /// <summary>A key that went down while this overlay is the topmost modal one; no key reaches the scene meanwhile.</summary>
+    public virtual void KeyPressed(KeyPress key) { }
+
+    /// <summary>Once per frame while shown, after the overlays took their input.</summary>
+    public virtual void Update(float deltaTime) { }
+
+    public abstract void Draw(IOverlayPainter painter, ScreenInfo screen);
+}

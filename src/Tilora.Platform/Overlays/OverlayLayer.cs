@@ -1,0 +1,75 @@
+using System.Numerics;
+using Tilora.Platform.Core;
+using Tilora.Platform.Input;
+
+namespace Tilora.Platform.Overlays;
+
+/// <summary>
+/// The screens of the services, drawn above the active scene in the order they were shown. It
+/// belongs to the engine, not to a scene, so a scene load leaves it alone, and it reads the
+/// pointer and the keys before the scene does.
+/// </summary>
+public sealed class OverlayLayer
+{
+    private readonly List<Overlay> items = [];
+    private Overlay? captured;
+
+    /// <summary>Bottom first, as they are drawn.</summary>
+    public IReadOnlyList<Overlay> Items => items;
+
+    public bool IsShown(Overlay overlay) => items.Contains(overlay);
+
+    /// <summary>Puts the overlay on top; one already shown stays where it is.</summary>
+    public void Show(Overlay overlay)
+    {
+        if (!items.Contains(overlay)) items.Add(overlay);
+    }
+
+    public void Remove(Overlay overlay)
+    {
+        items.Remove(overlay);
+        if (captured == overlay) captured = null;
+    }
+
+    /// <summary>
+    /// Gives the frame's pointer and keys to the overlays, topmost first, and withholds from the
+    /// scene what they took: a press on an overlay and the release that ends it, and under a modal
+    /// overlay every press and key.
+    /// </summary>
+    internal void TakeInput(InputState input, ScreenInfo screen)
+    {
+        var point = screen.ScreenToCanvas(input.PointerPosition);
+        var modal = items.LastOrDefault(o => o.IsModal);
+        var taken = captured is not null || modal is not null;
+        if (input.PointerDown && Target(point, screen) is { } target)
+        {
+            captured = target;
+            taken = true;
+            target.PointerDown(point, screen);
+        }
+        if (input.PointerUp && captured is { } holder)
+        {
+            captured = null;
+            holder.PointerUp(point, screen);
+        }
+        if (taken) input.WithholdPointer();
+
+        if (modal is null || input.KeysPressed.Count == 0) return;
+        var keys = input.KeysPressed.ToArray();
+        input.WithholdKeys();
+        foreach (var key in keys)
+            if (items.Contains(modal)) modal.KeyPressed(key);
+    }
+
+    internal void Update(float deltaTime)
+    {
+        foreach (var overlay in items.ToArray()) overlay.Update(deltaTime);
+    }
+
+    private Overlay? Target(Vector2 point, ScreenInfo screen)
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
+            if (items[i].IsModal || items[i].Contains(point, screen)) return items[i];
+        return null;
+    }
+}

@@ -1,0 +1,51 @@
+using Tilora.Platform.Diagnostics;
+using Tilora.Platform.Storage;
+
+namespace Tilora.Platform.Services;
+
+/// <summary>
+/// <c>leaderboards.json</c> in the data folder, saved like the store: atomically, on a writer
+/// thread, always the newest version. A file that cannot be used is moved aside and the
+/// leaderboards start empty.
+/// </summary>
+public sealed class LeaderboardFile : IDisposable
+{
+    public const string FileName = "leaderboards.json";
+
+    /// <summary>Far above any real history; a bigger file is damage and is not read into memory.</summary>
+    public const long MaxBytes = 16 * 1024 * 1024;
+
+    private readonly DebugLog log;
+    private readonly TimeProvider clock;
+    private readonly BackgroundWriter<LeaderboardData> writer;
+
+    public LeaderboardFile(DataFolder folder, DebugLog log)
+        : this(folder.PathOf(FileName), log, TimeProvider.System)
+    {
+    }
+
+    internal LeaderboardFile(string path, DebugLog log, TimeProvider clock)
+    {
+        Path = path;
+        this.log = log;
+        this.clock = clock;
+        writer = new BackgroundWriter<LeaderboardData>(Path, LeaderboardDocument.Encode, log);
+    }
+
+    public string Path { get; }
+
+    /// <summary>Reads the saved leaderboards; empty when there are none. Call it before the first save.</summary>
+    /// <returns>The leaderboards, and why the file cannot be used when a bad file could not be moved aside.</returns>
+    public (LeaderboardData Data, string? Unusable) Load() =>
+        SavedFile.Load(Path, MaxBytes, LeaderboardDocument.Decode, LeaderboardData.Empty, clock, log,
+            "the games service started with empty leaderboards");
+
+    /// <summary>Hands the newest version to the writer thread; returns at once.</summary>
+    public void Save(LeaderboardData data) => writer.Save(data);
+
+    /// <summary>Waits until the newest version is on disk; true when it is.</summary>
+    public bool Flush() => writer.Flush();
+
+    /// <summary>Waits for the newest version to be written, then stops the writer thread.</summary>
+    public void Dispose() => writer.Dispose();
+}
