@@ -27,6 +27,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The full path of the data folder, for the host's own files beside the store.</summary>
     public string FolderPath => folder.Path;
 
+    /// <summary>The local service clients, when the session uses them.</summary>
+    public LocalServices? Services => services;
+
     /// <summary>Opens the folder (null: <c>$XDG_DATA_HOME/tilora</c>, else <c>~/.local/share/tilora</c>) and the first scene.</summary>
     /// <param name="localServices">Use the local games service and house banner on the folder instead of the configured clients.</param>
     /// <exception cref="DataFolderException">The folder cannot be used, or another game holds it.</exception>

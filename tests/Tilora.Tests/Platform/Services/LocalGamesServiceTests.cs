@@ -1,0 +1,216 @@
+using System.Text;
+using Tilora.Platform.Core;
+using Tilora.Platform.Diagnostics;
+using Tilora.Platform.Input;
+using Tilora.Platform.Overlays;
+using Tilora.Platform.Services;
+using Tilora.Platform.Tests.Storage;
+
+namespace Tilora.Platform.Tests.Services;
+
+public sealed class LocalGamesServiceTests : IDisposable
+{
+    private const string Board = "board4";
+    private static readonly DateTimeOffset Monday = new(2026, 12, 21, 10, 0, 0, TimeSpan.Zero);
+    private static readonly LocalPlayer Ada = new("ada", "Ada Lovelace");
+
+    private readonly TempFolder folder = new();
+    private readonly List<LeaderboardFile> files = [];
+    private readonly DebugLog log = new();
+    private readonly OverlayLayer overlay = new();
+
+    private string FilePath => folder.Combine(LeaderboardFile.FileName);
+
+    public void Dispose()
+    {
+        foreach (var file in files) file.Dispose();
+        folder.Dispose();
+    }
+
+    /// <summary>A service on the folder, as one launch of the game makes it.</summary>
+    private LocalGamesService Launch(LocalPlayer? player = null, DateTimeOffset? now = null)
+    {
+        foreach (var open in files) open.Dispose();
+        files.Clear();
+        var clock = new FixedClock(now ?? Monday);
+        var file = new LeaderboardFile(FilePath, log, clock);
+        files.Add(file);
+        return new LocalGamesService(file, player ?? Ada, new Dictionary<string, string> { [Board] = "4x4 board" },
+            overlay, log, new OverlayStyle(), clock);
+    }
+
+    private static (bool Success, string Error)[] SignIn(LocalGamesService service)
+    {
+        var outcomes = new List<(bool, string)>();
+        service.Authenticate((success, error) => outcomes.Add((success, error)));
+        return [.. outcomes];
+    }
+
+    private static bool? Report(LocalGamesService service, long score)
+    {
+        bool? outcome = null;
+        service.ReportScore(score, Board, ok => outcome = ok);
+        return outcome;
+    }
+
+    [Fact]
+    public void The_table_survives_a_restart_and_a_lower_or_equal_report_changes_nothing()
+    {
+        var service = Launch();
+        Assert.Equal([(true, "")], SignIn(service));
+        Assert.True(Report(service, 128));
+        Assert.True(Report(service, 64));
+        Assert.True(Report(service, 128));
+
+        var bob = Launch(new LocalPlayer("bob", "Bob"), Monday.AddDays(1));
+        SignIn(bob);
+        Report(bob, 300);
+        var again = Launch(Ada, Monday.AddDays(2));
+        SignIn(again);
+        Report(again, 100);
+
+        var restarted = Launch();
+        var table = restarted.Data.Standings(Board);
+        Assert.Equal([("bob", 300L), ("ada", 128L)], table.Select(s => (s.PlayerId, s.Best.Score)));
+        Assert.Equal([new ScoreEntry(128, Monday)], table[1].History);
+        Assert.Equal("Ada Lovelace", table[1].Name);
+    }
+
+    [Fact]
+    public void Reports_need_a_signed_in_player_and_a_known_leaderboard()
+    {
+        var service = Launch();
+        Assert.False(Report(service, 10));
+        SignIn(service);
+        bool? unknown = null;
+        service.ReportScore(10, "nothing", ok => unknown = ok);
+
+        Assert.False(unknown);
+        Assert.Empty(service.Data.Boards);
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Fact]
+    public void A_history_of_bests_grows_with_every_new_best()
+    {
+        var service = Launch();
+        SignIn(service);
+        foreach (var score in new[] { 8, 16, 12, 40 }) Report(service, score);
+        Assert.Equal([8L, 16L, 40L], service.Data.Find(Board, "ada")!.History.Select(h => h.Score));
+    }
+
+    public static TheoryData<string, Func<byte[]>, string> BadFiles => new()
+    {
+        { "not JSON", () => "{ not json"u8.ToArray(), "it is not valid leaderboards" },
+        { "another version", () => """{ "version": 7, "leaderboards": {} }"""u8.ToArray(), "it has version 7" },
+        { "a null player", () => """{ "version": 1, "leaderboards": { "b": { "ada": null } } }"""u8.ToArray(), "\"ada\" of the leaderboard \"b\" is incomplete" },
+        { "a missing field", () => """{ "version": 1, "leaderboards": { "b": { "ada": { "name": "Ada", "best": 4, "date": "2026-12-21T10:00:00Z" } } } }"""u8.ToArray(), "history" },
+        { "over the size cap", () => Encoding.UTF8.GetBytes(new string(' ', (int)LeaderboardFile.MaxBytes + 1)), $"over the {LeaderboardFile.MaxBytes}-byte limit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_is_moved_aside_and_the_service_starts_empty(string kind, Func<byte[]> content, string reason)
+    {
+        var bytes = content();
+        File.WriteAllBytes(FilePath, bytes);
+        var service = Launch();
+
+        Assert.Empty(service.Data.Boards);
+        var aside = FilePath + ".bad-20261221-100000";
+        Assert.True(File.Exists(aside), kind);
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        var line = Assert.Single(log.Lines, l => l.StartsWith($"Cannot use {FilePath}: ", StringComparison.Ordinal));
+        Assert.Contains(reason, line);
+        Assert.EndsWith("the games service started with empty leaderboards.", line);
+
+        // The service works on from empty, and the next report writes a good file.
+        SignIn(service);
+        Report(service, 32);
+        Assert.Equal(32, Launch().Data.Find(Board, "ada")?.Best.Score);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_used_fails_the_sign_in_with_a_clear_error()
+    {
+        // A folder in the file's place can neither be read as a file nor be replaced by one, even by root.
+        Directory.CreateDirectory(FilePath);
+        using (File.Create(FilePath + ".bad-20261221-100000")) { }
+        Directory.CreateDirectory(FilePath + ".bad-20261221-100000-2");
+        var service = Launch();
+
+        var (success, error) = Assert.Single(SignIn(service));
+        Assert.False(success);
+        Assert.StartsWith("The games service cannot use its leaderboards: ", error);
+        Assert.Contains(FilePath, error);
+        Assert.False(Report(service, 8));
+    }
+
+    [Fact]
+    public void Preparing_twice_is_harmless_and_debug_lines_go_to_the_game_log_once_switched_on()
+    {
+        var service = Launch();
+        service.Initialize(GamesServiceConfiguration.Default);
+        SignIn(service);
+        Assert.Empty(log.Lines);
+
+        service.Initialize(GamesServiceConfiguration.Default);
+        service.SetDebugLogging(true);
+        service.Activate();
+        SignIn(service);
+        Report(service, 16);
+
+        Assert.DoesNotContain(log.Lines, l => l.Contains("another configuration"));
+        Assert.Contains("Games service: signed in as Ada Lovelace (ada).", log.Lines);
+        Assert.Contains(log.Lines, l => l.StartsWith("Games service: new best 16", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_screen_shows_the_board_with_the_local_row_marked_and_closes_with_Esc_or_its_button()
+    {
+        var service = Launch();
+        SignIn(service);
+        Report(service, 50);
+        for (var i = 0; i < 9; i++)
+        {
+            var other = Launch(new LocalPlayer($"p{i}", $"Player {i}"));
+            SignIn(other);
+            Report(other, 100 + i * 10 - (i == 4 ? 10 : 0));
+        }
+        var viewer = Launch();
+        viewer.ShowLeaderboard("nothing");
+        Assert.Empty(overlay.Items);
+
+        viewer.ShowLeaderboard(Board);
+        var screen = Assert.IsType<LeaderboardScreen>(Assert.Single(overlay.Items));
+        Assert.Equal("4x4 board", screen.Title);
+        Assert.Equal(LeaderboardScreen.TableRows, screen.Rows.Count);
+        // Players 3 and 4 tie at 130 and share a rank; Ada, tenth, takes the last row.
+        Assert.Equal([1, 2, 3, 4, 5, 5, 7, 10], screen.Rows.Select(r => r.Rank));
+        Assert.Equal([false, false, false, false, false, false, false, true], screen.Rows.Select(r => r.IsLocalPlayer));
+        Assert.Equal([new ScoreEntry(50, Monday)], screen.History);
+
+        screen.KeyPressed(new KeyPress(Key.Escape));
+        Assert.Empty(overlay.Items);
+        Assert.Null(viewer.Screen);
+
+        viewer.ShowLeaderboard(Board);
+        viewer.ShowLeaderboard(Board);
+        var again = Assert.IsType<LeaderboardScreen>(Assert.Single(overlay.Items));
+        var screenInfo = new ScreenInfo();
+        again.PointerDown(new(0, -685), screenInfo);
+        again.PointerUp(new(0, -685), screenInfo);
+        Assert.Empty(overlay.Items);
+    }
+
+    [Theory]
+    [InlineData("ada", "ada:x:1000:1000:Ada Lovelace,,,:/home/ada:/bin/bash", "Ada Lovelace")]
+    [InlineData("ada", "ada:x:1000:1000::/home/ada:/bin/bash", "ada")]
+    [InlineData("ada", "root:x:0:0:root:/root:/bin/bash", "ada")]
+    [InlineData("ada", "ada:x:1000:1000:  Ada\u0007 L. ,room 4:/home/ada:/bin/sh", "Ada L.")]
+    [InlineData("ada", "ada:broken", "ada")]
+    public void The_player_is_the_system_user_named_by_the_account(string user, string passwd, string name)
+    {
+        Assert.Equal(new LocalPlayer(user, name), LocalPlayer.FromAccounts(user, ["daemon:x:1:1:daemon:/usr/sbin:/usr/sbin/nologin", passwd]));
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Tilora.Lifecycle;
+using Tilora.Platform.Core;
+using Tilora.Platform.Input;
+using Tilora.Platform.Services;
+using Tilora.Platform.Tests.Storage;
+using Tilora.Platform.Ui;
+using Tilora.Services;
+
+namespace Tilora.Tests.Services;
+
+public sealed class LocalServicesTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private GameSession Launch() => GameSession.Open(folder.Path, o => o with { Seed = 3 }, localServices: true);
+
+    [Fact]
+    public void New_bests_of_a_game_reach_the_local_leaderboard_and_survive_a_restart()
+    {
+        int best;
+        using (var session = Launch())
+        {
+            var engine = session.Engine;
+            engine.GamesService.Authenticate((_, _) => { });
+            engine.Step(1 / 60f);
+            var keys = new[] { Key.Right, Key.Down, Key.Left, Key.Up };
+            for (var i = 0; i < 80 && engine.Store.GetInt(StoreKeys.BestScore) < 16; i++)
+            {
+                engine.Input.PressKey(keys[i % 4]);
+                engine.Step(1 / 60f);
+            }
+            best = engine.Store.GetInt(StoreKeys.BestScore);
+            Assert.True(best >= 16, $"the game should have scored, not {best}");
+        }
+
+        using var reopened = Launch();
+        var mine = Assert.Single(reopened.Services!.GamesService.Data.Standings(ServiceSettings.Leaderboard4x4));
+        Assert.Equal(best, mine.Best.Score);
+        Assert.True(mine.History.Count >= 2 && mine.History.Select(h => h.Score).SequenceEqual(mine.History.Select(h => h.Score).Order()));
+        Assert.True(File.Exists(Path.Combine(folder.Path, LeaderboardFile.FileName)));
+    }
+
+    [Fact]
+    public void The_banner_of_a_board_sits_on_the_bottom_edge_below_everything_else_and_its_close_control_removes_it()
+    {
+        using var session = Launch();
+        var engine = session.Engine;
+        engine.Step(1 / 60f);
+        var banner = Assert.IsType<HouseBanner>(Assert.Single(engine.Overlay.Items));
+        var bounds = banner.Bounds(engine.Screen);
+        Assert.Equal(-Canvas.Height / 2f, bounds.Y);
+
+        // Nothing of the board scene but its background reaches down into the banner.
+        foreach (var obj in UiTree.DrawOrder(engine.ActiveScene))
+        {
+            if (obj.GetComponent<UiRect>() is not { } rect || obj.Name == "Background") continue;
+            var bottom = rect.Transform.WorldPosition.Y - rect.WorldSize.Y / 2f;
+            Assert.True(bottom >= bounds.Y + bounds.Height, $"{obj.Name} reaches down to {bottom}, into the banner");
+        }
+
+        var close = banner.CloseBounds(engine.Screen);
+        var at = engine.Screen.CanvasToScreen(new Vector2(close.X + close.Width / 2f, close.Y + close.Height / 2f));
+        engine.Input.PressPointer(at);
+        engine.Input.ReleasePointer(at);
+        engine.Step(1 / 60f);
+        Assert.Empty(engine.Overlay.Items);
+    }
+}
