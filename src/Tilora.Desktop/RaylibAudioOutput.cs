@@ -71,7 +71,11 @@ internal sealed class RaylibAudioOutput(DebugLog log) : IAudioOutput, IDisposabl
         samples.AsSpan().CopyTo(new Span<short>(data, samples.Length));
         var wave = new Wave
         {
-            SampleCount = (uint)samples.Length, SampleRate = ClipSynth.SampleRate, SampleSize = 16, Channels = 1, Data = data,
+            SampleCount = (uint)samples.Length,
+            SampleRate = ClipSynth.SampleRate,
+            SampleSize = 16,
+            Channels = 1,
+            Data = data,
         };
         var sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using Color = Tilora.Platform.Core.Color;
-using Image = Tilora.Platform.Ui.Image;
 using Tilora.Platform.Core;
 using Tilora.Platform.Ui;
 using Tilora.Scenes;
+using Color = Tilora.Platform.Core.Color;
+using Image = Tilora.Platform.Ui.Image;
 
 namespace Tilora.Desktop;
 

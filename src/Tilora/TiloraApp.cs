@@ -1,3 +1,4 @@
+using Tilora.Lifecycle;
 using Tilora.Platform.Core;
 using Tilora.Platform.Scenes;
 using Tilora.Scenes;
@@ -7,17 +8,19 @@ namespace Tilora;
 /// <summary>Registers the scenes and creates an engine, for a desktop host or headless.</summary>
 public static class TiloraApp
 {
-    /// <summary>The scene a launch opens first.</summary>
-    public const string FirstScene = Board4x4Scene.Name;
-
     public static SceneRegistry CreateRegistry() =>
-        new SceneRegistry().Register(Board4x4Scene.Name, new Board4x4Scene());
+        new SceneRegistry()
+            .Register(Board4x4Scene.Name, new Board4x4Scene())
+            .Register(Board6x6Scene.Name, new Board6x6Scene());
 
-    /// <summary>An engine with the game's scenes and the first scene open.</summary>
+    /// <summary>The board that "Mode" names: 0 or absent the 4x4 board, any other value the 6x6 board.</summary>
+    public static string BoardOfMode(int mode) => mode == 0 ? Board4x4Scene.Name : Board6x6Scene.Name;
+
+    /// <summary>An engine with the game's scenes and the board of the stored mode open.</summary>
     public static Engine Create(EngineOptions options)
     {
         var engine = new Engine(CreateRegistry(), options);
-        engine.Scenes.Open(FirstScene);
+        engine.Scenes.Open(BoardOfMode(engine.Store.GetInt(StoreKeys.Mode)));
         return engine;
     }
 }

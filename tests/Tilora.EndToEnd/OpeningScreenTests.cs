@@ -32,8 +32,8 @@ public sealed class OpeningScreenTests(VirtualDisplay display)
             expected.Add(($"tile {value} at column {column}, row {row}", layout.TileColourSample(column, row), Rgb.Of(value == 2 ? Theme.C2 : Theme.C4)));
         expected.Add(($"free slot at column {free[0].Column}, row {free[0].Row}", layout.TileColourSample(free[0].Column, free[0].Row), Rgb.Of(Theme.EmptySlot)));
         var (slotX, slotY) = ScreenLayout.Slot(0, 0);
-        expected.Add(("board panel between the first two slots", layout.Pixel(slotX + Theme.Pitch4x4 / 2, slotY), Rgb.Of(Theme.BoardPanel)));
-        expected.Add(("background beside the board", layout.Pixel(slotX - Theme.Pitch4x4 * 0.67, slotY), Rgb.Of(Theme.Background)));
+        expected.Add(("board panel between the first two slots", layout.Pixel(slotX + Theme.Look4x4.Pitch / 2, slotY), Rgb.Of(Theme.BoardPanel)));
+        expected.Add(("background beside the board", layout.Pixel(slotX - Theme.Look4x4.Pitch * 0.67, slotY), Rgb.Of(Theme.Background)));
 
         var wrong = expected.Where(e => !image[e.At.X, e.At.Y].IsNear(e.Colour))
             .Select(e => $"{e.What}: {image[e.At.X, e.At.Y]} instead of {e.Colour}").ToList();

@@ -14,13 +14,13 @@ public sealed record ScreenLayout(int Width, int Height)
 
     /// <summary>The centre of a board slot in canvas units.</summary>
     public static (double X, double Y) Slot(int column, int row) =>
-        ((column - 1.5) * Theme.Pitch4x4, Theme.BoardY + (1.5 - row) * Theme.Pitch4x4);
+        ((column - 1.5) * Theme.Look4x4.Pitch, Theme.BoardY + (1.5 - row) * Theme.Look4x4.Pitch);
 
     /// <summary>A point of a slot near its top-left corner: on the tile's colour, clear of its number.</summary>
     public (int X, int Y) TileColourSample(int column, int row)
     {
         var (x, y) = Slot(column, row);
-        var inset = Theme.Tile4x4 * 0.34;
+        var inset = Theme.Look4x4.Tile * 0.34;
         return Pixel(x - inset, y + inset);
     }
 }

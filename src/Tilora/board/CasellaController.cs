@@ -16,23 +16,28 @@ public sealed class CasellaController : Component
 
     public SceneObject? WinObj;
 
-    protected override void Start() => ShowNumber();
+    // A tile is set up while inactive and activated last, so its first drawn frame already shows its value.
+    protected override void OnEnable() => ShowValue();
+
+    protected override void Start() => ShowValue();
 
     protected override void Update()
     {
-        ShowNumber();
-        if (BackgroundFor(BoxValue) is not { } background) return;
-        if (GetComponent<Image>() is { } image) image.Color = background;
-        if (ValueBox is not null) ValueBox.Color = BoxValue == 64 ? ColorText : Color.White;
+        ShowValue();
         // Activating an active overlay changes nothing, so the win starts only once.
         if (BoxValue == 2048) WinObj?.SetActive(true);
     }
 
-    private void ShowNumber()
+    /// <summary>Number and colours of the current value; the win is left to the frame update.</summary>
+    internal void ShowValue()
     {
         if (ValueBox is not null) ValueBox.Text = BoxValue.ToString(CultureInfo.InvariantCulture);
+        if (BackgroundFor(BoxValue) is not { } background) return;
+        if (GetComponent<Image>() is { } image) image.Color = background;
+        if (ValueBox is not null) ValueBox.Color = BoxValue == 64 ? ColorText : Color.White;
     }
 
+    // Above 2048 a tile keeps the 2048 look, as a tile merged up there keeps it; a restored one must match.
     private Color? BackgroundFor(int value) => value switch
     {
         2 => C2,
@@ -45,7 +50,7 @@ public sealed class CasellaController : Component
         256 => C256,
         512 => C512,
         1024 => C1024,
-        2048 => C2048,
+        >= 2048 => C2048,
         _ => null,
     };
 }

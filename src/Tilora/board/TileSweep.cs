@@ -4,7 +4,7 @@ using Tilora.Platform.Physics;
 
 namespace Tilora.Board;
 
-/// <summary>Small steps of a sweep that both boards take the same way.</summary>
+/// <summary>Small steps of a sweep.</summary>
 internal static class TileSweep
 {
     public static readonly Vector3 PopScale = new(1.5f, 1.5f, 0);

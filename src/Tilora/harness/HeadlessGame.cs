@@ -45,8 +45,12 @@ public sealed class HeadlessGame : IDisposable
         var (games, ads, browser, audio) = Recorders();
         var engine = TiloraApp.Create(new EngineOptions
         {
-            Seed = seed, InitialStore = store ?? StoreSnapshot.Empty,
-            GamesService = games, Advertising = ads, Browser = browser, Audio = audio,
+            Seed = seed,
+            InitialStore = store ?? StoreSnapshot.Empty,
+            GamesService = games,
+            Advertising = ads,
+            Browser = browser,
+            Audio = audio,
         });
         return new HeadlessGame(engine, games, ads, browser, audio, storage: null);
     }
@@ -57,7 +61,11 @@ public sealed class HeadlessGame : IDisposable
         var (games, ads, browser, audio) = Recorders();
         var session = GameSession.Open(dataFolder, o => o with
         {
-            Seed = seed, GamesService = games, Advertising = ads, Browser = browser, Audio = audio,
+            Seed = seed,
+            GamesService = games,
+            Advertising = ads,
+            Browser = browser,
+            Audio = audio,
         });
         return new HeadlessGame(session.Engine, games, ads, browser, audio, session);
     }

@@ -1,10 +1,11 @@
+using Tilora.Board;
 using Tilora.Platform.Core;
 
 namespace Tilora.Lifecycle;
 
 /// <summary>
-/// The game-over overlay of either board (<see cref="OtherMode"/> false: 4x4): when it becomes active
-/// the board freezes, the tiles dissolve and its parts appear one by one.
+/// The game-over overlay of either board (<see cref="OtherMode"/> false: 4x4, true: 6x6): when it
+/// becomes active the board freezes, the tiles dissolve and its parts appear one by one.
 /// </summary>
 public sealed class GameOverAnim : Component
 {
@@ -16,9 +17,7 @@ public sealed class GameOverAnim : Component
 
     protected override void OnEnable()
     {
-        if (OtherMode) throw new NotSupportedException("The 6x6 board is not part of this build yet.");
-        var undo = Save?.GetComponent<Preview>() ?? throw new InvalidOperationException("GameOverAnim needs the undo snapshot object.");
-        OverlayReveal.Freeze(undo, PreCon, Controller, GameOverObj);
+        OverlayReveal.Freeze(OtherMode ? Board6x6.Kind : Board4x4.Kind, this, Save, PreCon, Controller, GameOverObj);
         StartRoutine(TimeToNext());
     }
 

@@ -1,3 +1,4 @@
+using Tilora.Board;
 using Tilora.Platform.Core;
 
 namespace Tilora.Lifecycle;
@@ -9,14 +10,17 @@ internal static class OverlayReveal
     public const float Step = 0.05f;
 
     /// <summary>Freezes the board, hides the overlay's parts and dissolves every tile.</summary>
-    public static void Freeze(Component undo, SceneObject? preCon, SceneObject? controller, List<SceneObject?> parts)
+    public static void Freeze(BoardKind board, Component overlay, SceneObject? save, SceneObject? preCon, SceneObject? controller,
+        List<SceneObject?> parts)
     {
+        var undo = save?.GetComponent<UndoSnapshot>() is { } snapshot && snapshot.Board == board
+            ? snapshot
+            : throw new InvalidOperationException($"{overlay.GetType().Name} needs the undo snapshot object of its board.");
         undo.Enabled = false;
         preCon?.GetComponent<NewPrecAnim>()?.DeActivePrec();
         controller?.SetActive(false);
         foreach (var part in parts) part?.SetActive(false);
-        foreach (var tile in undo.Scene.FindAllWithTag("Box"))
-            if (tile.GetComponent<SelfDestruction>() is { } dissolve) dissolve.Enabled = true;
+        TileRemoval.DissolveAll(overlay.Scene, board);
     }
 
     public static IEnumerator<Wait> Reveal(List<SceneObject?> parts)

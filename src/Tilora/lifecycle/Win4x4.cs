@@ -1,3 +1,4 @@
+using Tilora.Board;
 using Tilora.Platform.Core;
 
 namespace Tilora.Lifecycle;
@@ -12,8 +13,7 @@ public sealed class Win4x4 : Component
 
     protected override void OnEnable()
     {
-        var undo = Save?.GetComponent<Preview>() ?? throw new InvalidOperationException("Win4x4 needs the undo snapshot object.");
-        OverlayReveal.Freeze(undo, PreCon, Controller, GameOverObj);
+        OverlayReveal.Freeze(Board4x4.Kind, this, Save, PreCon, Controller, GameOverObj);
         StartRoutine(TimeToNext());
     }
 

@@ -1,10 +1,20 @@
 using System.Numerics;
+using Tilora.Board;
+using Tilora.Lifecycle;
+using Tilora.Platform.Audio;
 using Tilora.Platform.Core;
+using Tilora.Platform.Input;
+using Tilora.Platform.Physics;
 using Tilora.Platform.Ui;
+using Tilora.Services;
 
 namespace Tilora.Scenes;
 
-/// <summary>Shorthands that keep scene definitions short: panels, labels and buttons in canvas units.</summary>
+/// <summary>
+/// Builds what scenes share, so that a scene definition holds only its settings, links and bindings:
+/// panels, labels and buttons in canvas units, and the parts of a board scene (header, button row,
+/// slot grid with its borders, tile template, end-of-game overlays).
+/// </summary>
 internal static class UiFactory
 {
     public static SceneObject Node(SceneObject parent, string name, float x, float y)
@@ -45,5 +55,206 @@ internal static class UiFactory
         var control = obj.Add(new Button());
         if (caption != "") Label(obj, "Caption", 0, 0, width - 24, height - 20, caption, Theme.ButtonTextSize, Theme.Text);
         return (obj, control);
+    }
+
+    /// <summary>
+    /// Everything of a board scene but the board's own components: header, button row with the button
+    /// animation object, hint, the board with its slots, markers and borders, the game-over overlay (inactive
+    /// from the end of the build) and the objects that carry the board controller, sound and undo.
+    /// </summary>
+    public static BoardParts BoardScene(Scene scene, BoardLook look)
+    {
+        var canvas = scene.CreateObject("Canvas");
+        canvas.Add(new Canvas { SortOrder = 0 });
+        Panel(canvas, "Background", 0, 0, Canvas.Width, Canvas.Height, Theme.Background);
+
+        Label(canvas, "Title", -242, 812, 500, 150, "Tilora", Theme.TitleSize, Theme.Text, TextAlign.Left);
+        var scoreText = ScoreBox(canvas, "ScoreBox", 152, "SCORE");
+        var bestText = ScoreBox(canvas, "BestBox", 382, "BEST");
+
+        // The new-game button takes the whole width until the undo is ready.
+        var (newButton, newControl) = Button(canvas, "NewGameButton", 183.48f, 627, 553.05f, 157.3f, "New game", Theme.Accent);
+        newControl.Shortcuts.Add(new KeyShortcut(Key.Enter, Ctrl: true));
+        var (undoButton, undoControl) = Button(canvas, "UndoButton", 367, 627, 172, 157.3f, "", Theme.Secondary);
+        undoControl.Shortcuts.Add(new KeyShortcut(Key.Z, Ctrl: true));
+        undoButton.Transform.LocalScale = new Vector3(0, 0, 0);
+        undoButton.Require<Image>().Enabled = false;
+        var undoIcon = Panel(undoButton, "UndoIcon", 0, 0, 146, 131, Theme.Secondary, 24);
+        undoIcon.Require<Image>().Enabled = false;
+        Label(undoIcon, "Caption", 0, 0, 130, 80, "Undo", Theme.ButtonTextSize * 0.8f, Theme.Text);
+
+        Label(canvas, "Hint", 0, -680, 1000, 60, "Swipe, or use the arrow keys, to slide the tiles", Theme.HintSize, Theme.MutedText).Bold = false;
+
+        var (board, columns, rows) = SlotGrid(canvas, look);
+        // Overlays come after the board, so they draw over it.
+        var gameOver = Node(canvas, "GameOverOverlay", 0, Theme.BoardY);
+
+        var controller = scene.CreateObject("GameController");
+        var swipeSound = scene.CreateObject("SwipeEffect").Add(new AudioSource { Clip = "swipe" });
+        scene.CreateObject("Banner").Add(new AdmobController());
+        return new BoardParts(canvas, scoreText, bestText, newControl, undoControl, undoIcon, board, columns, rows,
+            TileTemplate(board, look), gameOver, controller, swipeSound, scene.CreateObject("UndoSnapshot"),
+            scene.CreateObject("ButtonAnimation"));
+    }
+
+    /// <summary>
+    /// Puts a board's components on the parts and links them the same way on every board: the tile
+    /// template's slot and removal, the four controller components, the undo, the score labels, the
+    /// new-game action with its restart, and the undo button's bindings.
+    /// </summary>
+    public static void AttachBoard(BoardParts parts, BoardComponents board)
+    {
+        var (controller, snapshot, buttons) = (parts.Controller, parts.Snapshot, parts.ButtonAnimation);
+        board.TileSlot.Xset = parts.Columns;
+        board.TileSlot.Yset = parts.Rows;
+        board.TileSlot.SpeedAnim = Theme.TileGlideRate;
+        parts.Tile.Add(board.TileSlot);
+        board.TileRemoval.Controller = controller;
+        board.TileRemoval.Enabled = false;
+        parts.Tile.Add(board.TileRemoval);
+
+        controller.Add(board.Matrix);
+        board.Swipe.TargetSlide = Theme.SwipeThreshold;
+        controller.Add(board.Swipe);
+        board.Starter.Xset = parts.Columns;
+        board.Starter.Yset = parts.Rows;
+        board.Starter.Canvas = parts.Board;
+        board.Starter.Box = parts.Tile;
+        controller.Add(board.Starter);
+        board.Watch.GameOverObj = parts.GameOverOverlay;
+        controller.Add(board.Watch);
+
+        board.Undo.GameController = controller;
+        board.Undo.PreCont = buttons;
+        snapshot.Add(board.Undo);
+        board.Score.ScoreText = parts.ScoreText;
+        parts.ScoreText.Object.Add(board.Score);
+        board.Best.BestscoreText = parts.BestText;
+        parts.BestText.Object.Add(board.Best);
+
+        var actions = parts.Controller.Scene.CreateObject("NewGameAction");
+        board.NewGame.Controller = controller;
+        board.NewGame.GameOver = parts.GameOverOverlay;
+        actions.Add(board.NewGame);
+        board.Restart.Save = snapshot;
+        board.Restart.PreCon = buttons;
+        actions.Add(board.Restart);
+        parts.UndoButton.Bind(board.Undo.ReloadSaveData).Bind(board.Undo.ClickPrec);
+    }
+
+    /// <summary>
+    /// Ends a board scene once the board's components are on: the button animation follows the undo
+    /// snapshot that drives it, and the overlays are inactive during play.
+    /// </summary>
+    public static void FinishBoardScene(BoardParts parts, params SceneObject[] overlays)
+    {
+        parts.ButtonAnimation.Add(new NewPrecAnim
+        {
+            New = parts.NewGameButton.Object,
+            Prec = parts.UndoButton.Object,
+            PrecIm = parts.UndoIcon,
+            SpeedMov = Theme.ButtonMoveRate,
+            SpeedComp = Theme.ButtonScaleRate,
+        });
+        foreach (var overlay in overlays) overlay.SetActive(false);
+    }
+
+    /// <summary>
+    /// The overlay's dimming panel, title, final score and button, in the order they are revealed.
+    /// The score label gets the board's score component; the button runs the new-game steps.
+    /// </summary>
+    public static List<SceneObject?> OverlayParts(SceneObject overlay, BoardLook look, string title, Color titleColor,
+        string buttonCaption, ScoreLabel score, IEnumerable<Action> newGame)
+    {
+        var size = look.Side;
+        var dim = Panel(overlay, "Dim", 0, 0, size, size, Theme.Dim, Theme.PanelRadius, takesPresses: true);
+        var titleLabel = Label(overlay, "Title", 0, 175, size - 60, 140, title, Theme.OverlayTitleSize, titleColor);
+        var scoreLabel = Label(overlay, "Score", 0, -5, size - 60, 90, "0", Theme.ScoreSize * 1.3f, Theme.Text);
+        score.ScoreText = scoreLabel;
+        scoreLabel.Object.Add(score);
+        Label(scoreLabel.Object, "Caption", 0, 70, 300, 44, "SCORE", Theme.CaptionSize, Theme.MutedText);
+        var (button, control) = Button(overlay, "Button", 0, -170, 420, 140, buttonCaption, Theme.Accent);
+        BindAll(control, newGame);
+        return [dim, titleLabel.Object, scoreLabel.Object, button];
+    }
+
+    public static void BindAll(Button button, IEnumerable<Action> operations)
+    {
+        foreach (var operation in operations) button.Bind(operation);
+    }
+
+    private static TextLabel ScoreBox(SceneObject canvas, string name, float x, string caption)
+    {
+        var box = Panel(canvas, name, x, 812, 220, 134, Theme.Panel, 24);
+        Label(box, "Caption", 0, 36, 200, 40, caption, Theme.CaptionSize, Theme.MutedText);
+        return Label(box, "Value", 0, -16, 200, 70, "0", Theme.ScoreSize, Theme.Text);
+    }
+
+    /// <summary>The board panel with an empty-slot shape under each slot, the column and row markers, and the borders.</summary>
+    private static (SceneObject Board, List<SceneObject?> Columns, List<SceneObject?> Rows) SlotGrid(SceneObject canvas, BoardLook look)
+    {
+        var board = Panel(canvas, "Board", 0, Theme.BoardY, look.Side, look.Side, Theme.BoardPanel, Theme.PanelRadius);
+        var columns = new List<SceneObject?>();
+        var rows = new List<SceneObject?>();
+        var offset = (look.N - 1) * look.Pitch / 2f;
+        for (var i = 0; i < look.N; i++)
+        {
+            columns.Add(Node(board, $"Column{i}", -offset + i * look.Pitch, 0));
+            rows.Add(Node(board, $"Row{i}", 0, offset - i * look.Pitch));
+        }
+        for (var x = 0; x < look.N; x++)
+            for (var y = 0; y < look.N; y++)
+                Panel(board, $"Slot{x}{y}", columns[x]!.Transform.LocalPosition.X, rows[y]!.Transform.LocalPosition.Y,
+                    look.Tile, look.Tile, Theme.EmptySlot, look.TileRadius);
+        AddBorders(board, offset + look.Pitch / 2f + 10f, 2 * offset + 2 * look.Pitch);
+        return (board, columns, rows);
+    }
+
+    /// <summary>Four thin colliders just outside the outer slots, closing every row and column.</summary>
+    private static void AddBorders(SceneObject board, float distance, float length)
+    {
+        foreach (var (name, x, y, w, h) in new[]
+        {
+            ("BorderLeft", -distance, 0f, 20f, length), ("BorderRight", distance, 0f, 20f, length),
+            ("BorderTop", 0f, distance, length, 20f), ("BorderBottom", 0f, -distance, length, 20f),
+        })
+        {
+            var border = Node(board, name, x, y);
+            border.Tag = "Border";
+            border.Add(new BoxCollider { Size = new Vector3(w, h, 1) });
+        }
+    }
+
+    /// <summary>
+    /// The inactive tile template with its look; the scene adds the board's slot and removal
+    /// components and names the win overlay, if any.
+    /// </summary>
+    private static SceneObject TileTemplate(SceneObject board, BoardLook look)
+    {
+        // Starts small so that a tile spawned mid-frame never flashes at full size before it grows in.
+        var tile = Panel(board, "Box", 0, 0, look.Tile, look.Tile, Theme.C2, look.TileRadius);
+        tile.Tag = "Box";
+        tile.Transform.LocalScale = new Vector3(0.1f, 0.1f, 0);
+        tile.Add(new BoxCollider { Size = new Vector3(look.Tile, look.Tile, 1) });
+        var number = Label(tile, "Number", 0, 0, look.Tile * 0.86f, look.Tile * 0.8f, "2", look.NumberSizes[0], Color.White);
+        tile.Add(new CasellaController
+        {
+            ValueBox = number,
+            C2 = Theme.C2,
+            C4 = Theme.C4,
+            C8 = Theme.C8,
+            C16 = Theme.C16,
+            C32 = Theme.C32,
+            C64 = Theme.C64,
+            C128 = Theme.C128,
+            C256 = Theme.C256,
+            C512 = Theme.C512,
+            C1024 = Theme.C1024,
+            C2048 = Theme.C2048,
+            ColorText = Theme.DarkNumber,
+        });
+        tile.Add(new DigitSizes { Label = number, SizeByDigits = look.NumberSizes });
+        tile.SetActive(false);
+        return tile;
     }
 }

@@ -18,30 +18,50 @@ public class SwipeResolutionTests
         { [512, 512, 0, 0], [0, 0, 0, 1024], 1024 },
     };
 
+    // Rows of the 6x6 board, five and six tiles long, in the same form.
+    public static TheoryData<int[], int[], int> Lines6x6 => new()
+    {
+        { [2, 2, 2, 2, 2, 2], [0, 0, 0, 4, 4, 4], 12 },
+        { [8, 4, 2, 2, 0, 0], [0, 0, 0, 0, 0, 16], 28 },
+        { [2, 0, 2, 0, 0, 4], [0, 0, 0, 0, 4, 4], 4 },
+        { [2, 4, 2, 4, 2, 4], [2, 4, 2, 4, 2, 4], 0 },
+        { [2, 2, 2, 2, 2, 0], [0, 0, 0, 2, 4, 4], 8 },
+        { [4, 4, 8, 16, 32, 0], [0, 0, 8, 8, 16, 32], 8 },
+        { [0, 4, 4, 8, 16, 32], [0, 0, 8, 8, 16, 32], 8 },
+    };
+
+    /// <summary>The 4x4 lines on both boards (on the 6x6 board behind two free slots) and the 6x6 rows, in every direction.</summary>
     public static IEnumerable<object[]> LinesInEveryDirection()
     {
+        var cases = new List<(int N, int[] Before, int[] After, int Score)>();
         foreach (var line in Lines)
+        {
+            cases.Add((4, (int[])line[0], (int[])line[1], (int)line[2]));
+            cases.Add((6, [0, 0, .. (int[])line[0]], [0, 0, .. (int[])line[1]], (int)line[2]));
+        }
+        foreach (var line in Lines6x6) cases.Add((6, (int[])line[0], (int[])line[1], (int)line[2]));
+        foreach (var (n, before, after, score) in cases)
             foreach (var direction in Enum.GetValues<SwipeDirection>())
-                foreach (var lineIndex in new[] { 0, 2 })
-                    yield return [line[0], line[1], line[2], direction, lineIndex];
+                foreach (var lineIndex in new[] { 0, n / 2, n - 1 })
+                    yield return [n, before, after, score, direction, lineIndex];
     }
 
     [Theory]
     [MemberData(nameof(LinesInEveryDirection))]
-    public void A_line_slides_and_merges_the_same_way_in_every_direction(int[] before, int[] after, int scoreAdded, SwipeDirection direction, int lineIndex)
+    public void A_line_slides_and_merges_the_same_way_in_every_direction(int n, int[] before, int[] after, int scoreAdded, SwipeDirection direction, int lineIndex)
     {
-        var layout = new int[4, 4];
+        var layout = new int[n, n];
         Put(layout, before, direction, lineIndex);
         using var board = BoardFixture.Open(layout);
 
         board.Swipe(direction);
 
-        var expected = new int[4, 4];
+        var expected = new int[n, n];
         Put(expected, after, direction, lineIndex);
         var actual = board.Layout();
         var spawned = 0;
-        for (var y = 0; y < 4; y++)
-            for (var x = 0; x < 4; x++)
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
             {
                 if (actual[y, x] == expected[y, x]) continue;
                 Assert.True(expected[y, x] == 0 && actual[y, x] is 2 or 4, $"slot ({x}, {y}) holds {actual[y, x]}, expected {expected[y, x]}");
@@ -49,7 +69,9 @@ public class SwipeResolutionTests
             }
         var moved = !before.SequenceEqual(after);
         Assert.Equal(moved ? 1 : 0, spawned);
-        Assert.Equal(scoreAdded, board.Store.GetInt(StoreKeys.Score));
+        Assert.Equal(scoreAdded, board.Store.GetInt(board.Keys.Score));
+        // Each board keeps its own score.
+        Assert.Equal(0, board.Store.GetInt(KindOther(board).Keys.Score));
     }
 
     [Fact]
@@ -99,17 +121,20 @@ public class SwipeResolutionTests
         Assert.Contains((3, 0, 2), stored);
     }
 
+    private static BoardKind KindOther(BoardFixture board) => BoardFixture.KindOf(board.N == 4 ? 6 : 4);
+
     /// <summary>Writes a line so that entry 0 is farthest from the direction's edge.</summary>
     private static void Put(int[,] layout, int[] line, SwipeDirection direction, int lineIndex)
     {
-        for (var i = 0; i < 4; i++)
+        var last = line.Length - 1;
+        for (var i = 0; i <= last; i++)
         {
             var (x, y) = direction switch
             {
                 SwipeDirection.Right => (i, lineIndex),
-                SwipeDirection.Left => (3 - i, lineIndex),
+                SwipeDirection.Left => (last - i, lineIndex),
                 SwipeDirection.Down => (lineIndex, i),
-                _ => (lineIndex, 3 - i),
+                _ => (lineIndex, last - i),
             };
             layout[y, x] = line[i];
         }

@@ -26,19 +26,22 @@ public class TileLookAndMotionTests
         Assert.Equal(background, tile.Require<Image>().Color);
     }
 
-    [Fact]
-    public void A_value_outside_the_table_keeps_its_colours_but_shows_its_number()
+    [Theory]
+    [InlineData(4096, true)]
+    [InlineData(100, false)]
+    public void A_value_outside_the_table_shows_its_number_and_above_2048_takes_the_2048_look(int value, bool looksLike2048)
     {
         var layout = new int[4, 4];
         layout[0, 0] = 32;
         using var board = BoardFixture.Open(layout);
         var tile = board.Matrix.TileAt(0, 0)!;
         var look = tile.Require<CasellaController>();
-        look.BoxValue = 4096;
+        look.BoxValue = value;
         board.Game.Step();
 
-        Assert.Equal("4096", look.ValueBox!.Text);
-        Assert.Equal(Theme.C32, tile.Require<Image>().Color);
+        Assert.Equal(value.ToString(), look.ValueBox!.Text);
+        Assert.Equal(looksLike2048 ? Theme.C2048 : Theme.C32, tile.Require<Image>().Color);
+        Assert.Equal(Platform.Core.Color.White, look.ValueBox.Color);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using Tilora.Board;
-using Tilora.Lifecycle;
 using Tilora.Harness;
+using Tilora.Lifecycle;
 using Tilora.Platform.Core;
 using Tilora.Platform.Input;
 using Tilora.Platform.Storage;

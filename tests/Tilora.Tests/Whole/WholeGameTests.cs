@@ -3,6 +3,7 @@ using Tilora.Board;
 using Tilora.Harness;
 using Tilora.Lifecycle;
 using Tilora.Platform.Input;
+using Tilora.Platform.Storage;
 
 namespace Tilora.Tests.Whole;
 
@@ -11,20 +12,24 @@ public class WholeGameTests
     private static readonly Key[] Arrows = [Key.Right, Key.Left, Key.Up, Key.Down];
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void A_seeded_game_swiped_at_random_reaches_the_game_over_overlay(int seed)
+    [InlineData(0, 1)]
+    [InlineData(0, 2)]
+    [InlineData(0, 3)]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    public void A_seeded_game_swiped_at_random_reaches_the_game_over_overlay(int mode, int seed)
     {
-        using var game = HeadlessGame.Create(seed);
+        using var game = HeadlessGame.Create(seed, new StoreSnapshot(new Dictionary<string, int> { [StoreKeys.Mode] = mode }, new Dictionary<string, string>()));
+        var keys = game.Find<GridModel>().Board.Keys;
         var moves = new Random(seed);
-        var overlay = game.Find<GameOverController>().GameOverObj!;
+        var overlay = game.Find<GameOverWatch>().GameOverObj!;
         var center = new Vector2(540, 960);
-        for (var swipe = 0; swipe < 5000 && !overlay.ActiveSelf; swipe++)
+        var swipes = 0;
+        for (; swipes < 20000 && !overlay.ActiveSelf; swipes++)
         {
             // Half the swipes are pointer drags, half are keys.
             var direction = moves.Next(4);
-            if (swipe % 2 == 0) game.PressKey(Arrows[direction]);
+            if (swipes % 2 == 0) game.PressKey(Arrows[direction]);
             else
             {
                 var delta = direction switch { 0 => new Vector2(200, 10), 1 => new Vector2(-200, 0), 2 => new Vector2(0, 200), _ => new Vector2(-5, -200) };
@@ -35,12 +40,12 @@ public class WholeGameTests
             game.Steps(2);
         }
 
-        Assert.True(overlay.ActiveSelf);
+        Assert.True(overlay.ActiveSelf, $"no game over after {swipes} swipes");
         game.Steps(60);
         Assert.Empty(game.Scene.FindAllWithTag("Box"));
         Assert.All(game.Find<GameOverAnim>().GameOverObj, part => Assert.True(part!.ActiveSelf));
-        Assert.True(game.Store.GetInt(StoreKeys.BestScore) >= game.Store.GetInt(StoreKeys.Score));
-        Assert.True(game.Store.GetInt(StoreKeys.Score) > 0);
+        Assert.True(game.Store.GetInt(keys.BestScore) >= game.Store.GetInt(keys.Score));
+        Assert.True(game.Store.GetInt(keys.Score) > 0);
     }
 
     [Fact]
@@ -83,7 +88,7 @@ public class WholeGameTests
                 Assert.True(seen.Add(tile));
                 var slot = tile.Require<BoxPosition>();
                 Assert.Equal((x, y), (slot.Xpos, slot.Ypos));
-                Assert.True(matrix.Value[GameMatrix.Index(x, y)]);
+                Assert.True(matrix.Value[matrix.Board.Index(x, y)]);
             }
     }
 }

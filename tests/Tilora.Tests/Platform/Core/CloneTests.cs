@@ -67,8 +67,15 @@ public class CloneTests
             var insideSpy = inside.Add(new Spy());
             template.Add(new Links
             {
-                Root = template, Inside = inside, Outside = outside, InsideSpy = insideSpy, OutsideSpy = outsideSpy,
-                InsideTransform = inside.Transform, Items = [inside, outside], Row = [inside, outside], Declared = new List<SceneObject> { inside, outside },
+                Root = template,
+                Inside = inside,
+                Outside = outside,
+                InsideSpy = insideSpy,
+                OutsideSpy = outsideSpy,
+                InsideTransform = inside.Transform,
+                Items = [inside, outside],
+                Row = [inside, outside],
+                Declared = new List<SceneObject> { inside, outside },
             });
         });
 

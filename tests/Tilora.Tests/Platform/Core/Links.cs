@@ -13,7 +13,7 @@ internal sealed class Links : Component
     public Transform? InsideTransform;
     public List<SceneObject> Items = [];
     public SceneObject[] Row = [];
-    
+
     /// <summary>Declared as an interface, holding a list.</summary>
     public IReadOnlyList<SceneObject> Declared = [];
 }

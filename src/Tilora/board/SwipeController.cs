@@ -1,0 +1,139 @@
+using System.Numerics;
+using Tilora.Lifecycle;
+using Tilora.Platform.Audio;
+using Tilora.Platform.Core;
+
+namespace Tilora.Board;
+
+/// <summary>
+/// The swipe controller of a main board: reads the gesture, then resolves it over the whole board in
+/// the same frame. Each tile casts a line query toward the target edge and acts on the first thing
+/// met: the border, an equal tile (merge) or another tile (stop next to it). Tiles keep their places
+/// on screen during the sweep and glide to their new slots afterwards.
+/// </summary>
+public abstract class SwipeController(BoardKind board) : BoardComponent(board)
+{
+    public Vector2 Startpos;
+    public float TargetSlide;
+    public bool Right;
+    public bool Left;
+    public bool Up;
+    public bool Down;
+    public bool Next = true;
+
+    // The twins keep Move, Preview and SwipeEffect themselves, each in its own field order.
+    protected abstract ref bool MoveFlag { get; }
+
+    /// <summary>The twin's own name for the after-swipe sequence, run once at the end of every sweep.</summary>
+    protected abstract void EndSweep();
+
+    protected override void Update()
+    {
+        TouchMoviments();
+        Swipe();
+    }
+
+    public void TouchMoviments()
+    {
+        if (!Next) return;
+        if (SwipeGesture.Read(Input, ref Startpos, TargetSlide) is not { } direction) return;
+        Right = direction == SwipeDirection.Right;
+        Left = direction == SwipeDirection.Left;
+        Up = direction == SwipeDirection.Up;
+        Down = direction == SwipeDirection.Down;
+        Next = false;
+        MoveFlag = false;
+    }
+
+    public void Swipe()
+    {
+        if (PendingDirection() is not { } direction) return;
+        var matrix = Object.Require<GridModel>();
+        var horizontal = SweepOrder.IsHorizontal(direction);
+        foreach (var (x, y) in SweepOrder.Slots(direction, Board.N))
+        {
+            if (matrix.TileAt(x, y) is not { } tile) continue;
+            var slot = tile.Require<TileSlot>();
+            var before = horizontal ? slot.Xpos : slot.Ypos;
+            Resolve(matrix, tile, slot, x, y, direction);
+            if ((horizontal ? slot.Xpos : slot.Ypos) != before) MoveFlag = true;
+        }
+        EndSweep();
+        Next = true;
+        Right = Left = Up = Down = false;
+    }
+
+    /// <summary>
+    /// Takes the undo snapshot and counts the swipe, asks for the game-over check, and when something
+    /// moved plays the sound, spawns the new tile and writes the board record.
+    /// </summary>
+    protected void AfterSwipe(SceneObject? previewObject, AudioSource? sound)
+    {
+        var preview = previewObject?.Require<UndoSnapshot>();
+        preview?.Save();
+        if (preview is not null) preview.Counter++;
+        var gameOver = Object.Require<GameOverWatch>();
+        gameOver.GameOverCheck = true;
+        if (!MoveFlag) return;
+        if (sound is not null)
+        {
+            sound.Pitch = Random.Range(0, 2) == 1 ? 1.8f : 1.0f;
+            sound.Play();
+        }
+        Object.Require<BoardStarter>().CreateBox(true);
+        gameOver.SaveData();
+    }
+
+    private SwipeDirection? PendingDirection() =>
+        Right ? SwipeDirection.Right : Left ? SwipeDirection.Left : Up ? SwipeDirection.Up : Down ? SwipeDirection.Down : null;
+
+    private void Resolve(GridModel matrix, SceneObject tile, TileSlot slot, int x, int y, SwipeDirection direction)
+    {
+        var hit = Physics.Raycast(TileSweep.QueryOrigin(tile), SweepOrder.SceneDirection(direction));
+        if (hit is not { } met) return;
+        var horizontal = SweepOrder.IsHorizontal(direction);
+        var value = tile.Require<CasellaController>();
+        switch (met.Tag)
+        {
+            case "Border":
+                Clear(matrix, x, y);
+                SetLineIndex(slot, horizontal, SweepOrder.EdgeIndex(direction, Board.N));
+                Occupy(matrix, slot, tile);
+                break;
+            case "Box" when met.Object.Require<CasellaController>().BoxValue == value.BoxValue:
+                var other = met.Object.Require<TileSlot>();
+                Clear(matrix, other.Xpos, other.Ypos);
+                value.BoxValue = ScoreMath.AddSaturated(value.BoxValue, value.BoxValue);
+                SetLineIndex(slot, horizontal, horizontal ? other.Xpos : other.Ypos);
+                Clear(matrix, x, y);
+                Occupy(matrix, slot, tile);
+                met.Object.Destroy();
+                tile.Transform.LocalScale = TileSweep.PopScale;
+                Store.SetInt(Board.Keys.Score, ScoreMath.AddSaturated(Store.GetInt(Board.Keys.Score), value.BoxValue));
+                break;
+            case "Box":
+                var blocker = met.Object.Require<TileSlot>();
+                Clear(matrix, x, y);
+                SetLineIndex(slot, horizontal, SweepOrder.BehindIndex(direction, horizontal ? blocker.Xpos : blocker.Ypos));
+                Occupy(matrix, slot, tile);
+                break;
+        }
+    }
+
+    private static void SetLineIndex(TileSlot slot, bool horizontal, int index)
+    {
+        if (horizontal) slot.Xpos = index; else slot.Ypos = index;
+    }
+
+    private static void Clear(GridModel matrix, int x, int y)
+    {
+        matrix.DeleteValue(x, y);
+        matrix.DeleteGameObject(x, y);
+    }
+
+    private static void Occupy(GridModel matrix, TileSlot slot, SceneObject tile)
+    {
+        matrix.SetValue(slot.Xpos, slot.Ypos);
+        matrix.SetGameObject(slot.Xpos, slot.Ypos, tile);
+    }
+}

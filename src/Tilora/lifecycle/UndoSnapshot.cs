@@ -1,0 +1,63 @@
+using Tilora.Board;
+using Tilora.Platform.Core;
+
+namespace Tilora.Lifecycle;
+
+/// <summary>
+/// A board's one-step undo: two board records in memory, written alternately after each swipe, and a
+/// swipe count that makes the undo ready after more than three swipes. The snapshots end with the
+/// scene; an undo restores the tiles only, not the score or the stored record.
+/// </summary>
+public abstract class UndoSnapshot(BoardKind board) : BoardComponent(board)
+{
+    public string SlotBool = "";
+    public string SlotNumbers = "";
+    public string SlotBool2 = "";
+    public string SlotNumbers2 = "";
+    public SceneObject? GameController;
+    public SceneObject? PreCont;
+    public int Counter;
+    public bool Inc;
+    public bool Altern;
+
+    protected override void Start() => SaveData(false);
+
+    protected override void Update()
+    {
+        if (PreCont?.GetComponent<NewPrecAnim>() is { } anim) anim.PrecIsReady = Counter > 3;
+    }
+
+    /// <summary>Writes the current board into the pair selected by <see cref="Inc"/>; the argument has no effect.</summary>
+    public void SaveData(bool inc)
+    {
+        var record = BoardRecord.Write(Board.N, Controller().Require<GridModel>().ValueAt);
+        if (Inc) (SlotBool, SlotNumbers) = record;
+        else (SlotBool2, SlotNumbers2) = record;
+    }
+
+    /// <summary>The alternating snapshot step taken after every swipe.</summary>
+    public void Save()
+    {
+        var altern = Altern;
+        SaveData(false);
+        Inc = altern;
+        Altern = !altern;
+    }
+
+    /// <summary>The undo: dissolves every tile and rebuilds the board of the selected pair.</summary>
+    public void ReloadSaveData()
+    {
+        var (occupancy, values) = Inc ? (SlotBool, SlotNumbers) : (SlotBool2, SlotNumbers2);
+        if (occupancy == "") return;
+        TileRemoval.DissolveAll(Scene, Board);
+        var starter = Controller().Require<BoardStarter>();
+        foreach (var (x, y, value) in BoardRecord.Read(occupancy, values, Board.N)) starter.ReloadBox(value, x, y);
+    }
+
+    public void ClickPrec() => Counter = 0;
+
+    public void Reset() => Counter = 0;
+
+    private SceneObject Controller() =>
+        GameController ?? throw new InvalidOperationException($"{GetType().Name} needs its board controller object.");
+}

@@ -1,0 +1,41 @@
+using Tilora.Board;
+using Tilora.Lifecycle;
+using Tilora.Platform.Core;
+using Tilora.Platform.Scenes;
+using Tilora.Services;
+using static Tilora.Scenes.UiFactory;
+
+namespace Tilora.Scenes;
+
+/// <summary>
+/// The scene "Tilora(6x6)": the header, button row and game-over overlay of the 4x4 scene around a
+/// 6x6 board. Its tiles name no win overlay: a 2048 changes colour and the game goes on.
+/// </summary>
+public sealed class Board6x6Scene : ISceneDefinition
+{
+    public const string Name = "Tilora(6x6)";
+
+    public void Build(Scene scene)
+    {
+        var parts = BoardScene(scene, Theme.Look6x6);
+        var (newGame, score, preview, restart) = (new NewGame6x6(), new Score6x6(), new Preview6x6(), new GameRestart());
+        AttachBoard(parts, new BoardComponents(
+            new GameMatrix6x6(),
+            new TouchController6x6 { Preview = parts.Snapshot, SwipeEffect = parts.SwipeSound },
+            new GameStart6x6(), new GameOverController6x6(), preview, new BoxPosition6x6(), new SelfDestruction6x6(),
+            score, new BestScore6x6 { LeaderboardId = ServiceSettings.Leaderboard6x6 }, newGame, restart));
+
+        // The 6x6 new-game action keeps the score; the button brings it to 0.
+        Action[] startNewGame = [newGame.OnClick, score.Reset, preview.Reset, restart.OnClick];
+        BindAll(parts.NewGameButton, startNewGame);
+        parts.GameOverOverlay.Add(new GameOverAnim
+        {
+            Save = parts.Snapshot,
+            Controller = parts.Controller,
+            PreCon = parts.ButtonAnimation,
+            OtherMode = true,
+            GameOverObj = OverlayParts(parts.GameOverOverlay, Theme.Look6x6, "No moves left", Theme.Text, "Try again", new Score6x6(), startNewGame),
+        });
+        FinishBoardScene(parts, parts.GameOverOverlay);
+    }
+}
