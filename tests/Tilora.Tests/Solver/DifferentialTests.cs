@@ -19,7 +19,7 @@ public class DifferentialTests
         var random = new Random(14);
         for (var b = 0; b < Boards; b++)
         {
-            using var game = BoardFixture.Open(RandomLayout(random, BoardFixture.N), seed: b + 1);
+            using var game = BoardFixture.Open(RandomLayout(random, Board4x4.Kind.N), seed: b + 1);
             var model = Board4.FromRows(ExponentsOf(game.Layout()));
             for (var s = 0; s < SwipesPerBoard && HasMove(model); s++)
             {
