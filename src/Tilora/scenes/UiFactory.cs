@@ -58,9 +58,10 @@ internal static class UiFactory
     }
 
     /// <summary>
-    /// Everything of a board scene but the board's own components: header, button row with the button
-    /// animation object, hint, the board with its slots, markers and borders, the game-over overlay (inactive
-    /// from the end of the build) and the objects that carry the board controller, sound and undo.
+    /// Everything of a board scene but the board's own components: header, button row, hint, the board
+    /// with its slots, markers and borders, the game-over overlay (inactive from the end of the build),
+    /// the banner, and the objects that carry the board controller, the sound, the undo and the
+    /// button animation.
     /// </summary>
     public static BoardParts BoardScene(Scene scene, BoardLook look)
     {
