@@ -19,10 +19,16 @@ public sealed class OverlayLayer
 
     public bool IsShown(Overlay overlay) => items.Contains(overlay);
 
-    /// <summary>Puts the overlay on top; one already shown stays where it is.</summary>
+    /// <summary>
+    /// Puts the overlay on top, or a plain one under the modal ones, which always cover the rest;
+    /// one already shown stays where it is.
+    /// </summary>
     public void Show(Overlay overlay)
     {
-        if (!items.Contains(overlay)) items.Add(overlay);
+        if (items.Contains(overlay)) return;
+        var firstModal = items.FindIndex(o => o.IsModal);
+        if (overlay.IsModal || firstModal < 0) items.Add(overlay);
+        else items.Insert(firstModal, overlay);
     }
 
     public void Remove(Overlay overlay)

@@ -85,8 +85,9 @@ public sealed class HouseBanner : Overlay
     {
         if (MessageIndex < 0) return;
         var b = Bounds(screen);
-        painter.Fill(b, style.Panel, 24f, ImageShape.RoundedRectangle);
-        painter.Fill(new RectangleF(b.X, b.Y + b.Height - 6f, b.Width, 6f), style.Accent.WithAlpha(0.8f));
+        // A thin frame sets the banner apart from the game's own panels.
+        painter.Fill(b, style.Card, 24f, ImageShape.RoundedRectangle);
+        painter.Fill(new RectangleF(b.X + 3f, b.Y + 3f, b.Width - 6f, b.Height - 6f), style.Panel, 21f, ImageShape.RoundedRectangle);
         var badge = new RectangleF(b.X + 24f, b.Y + (b.Height - 64f) / 2f, 110f, 64f);
         painter.Fill(badge, style.Accent, 32f, ImageShape.RoundedRectangle);
         painter.Text("TIP", badge, 30f, style.AccentText);
@@ -94,6 +95,7 @@ public sealed class HouseBanner : Overlay
         var textLeft = badge.X + badge.Width + 26f;
         painter.Text(Message, new RectangleF(textLeft, b.Y + 20f, closeRect.X - 20f - textLeft, b.Height - 40f), 38f, style.Text, TextAlign.Left, bold: false);
         painter.Fill(closeRect, close.Shade(style.Card), shape: ImageShape.Ellipse);
-        painter.Text("\u00D7", closeRect, 64f, style.MutedText);
+        // The cross sits lower in its line than a capital does.
+        painter.Text("\u00D7", closeRect with { Y = closeRect.Y + 5f }, 64f, style.MutedText);
     }
 }

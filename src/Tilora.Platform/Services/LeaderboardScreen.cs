@@ -22,7 +22,7 @@ public sealed class LeaderboardScreen : Overlay
     private const float RowHeight = 82f;
     private const float Inset = 56f;
     private static readonly RectangleF Panel = new(-PanelWidth / 2f, -PanelHeight / 2f, PanelWidth, PanelHeight);
-    private static readonly RectangleF ChartArea = new(-PanelWidth / 2f + Inset + 8f, 300f, PanelWidth - 2 * Inset - 16f, 240f);
+    private static readonly RectangleF ChartArea = new(-PanelWidth / 2f + Inset + 8f, 270f, PanelWidth - 2 * Inset - 16f, 200f);
     private static readonly RectangleF CloseButton = new(-210f, -750f, 420f, 130f);
 
     private static readonly (float Left, float Right) RankColumn = (-424f, -324f);
@@ -80,8 +80,8 @@ public sealed class LeaderboardScreen : Overlay
 
     private void DrawChart(IOverlayPainter painter)
     {
-        painter.Text("YOUR BEST OVER TIME", Row(578f, 40f), 30f, style.MutedText, TextAlign.Left);
-        var card = new RectangleF(ChartArea.X - 24f, ChartArea.Y - 70f, ChartArea.Width + 48f, ChartArea.Height + 110f);
+        painter.Text("YOUR BEST OVER TIME", Row(548f, 40f), 30f, style.MutedText, TextAlign.Left);
+        var card = new RectangleF(ChartArea.X - 24f, ChartArea.Y - 62f, ChartArea.Width + 48f, ChartArea.Height + 110f);
         painter.Fill(card, style.Card, 24f, ImageShape.RoundedRectangle);
         if (History.Count == 0)
         {
@@ -95,7 +95,8 @@ public sealed class LeaderboardScreen : Overlay
         {
             var right = i + 1 < points.Count ? points[i + 1].X : ChartArea.X + ChartArea.Width;
             var width = Math.Max(right - points[i].X, 0f);
-            painter.Fill(new RectangleF(points[i].X, baseline, width, points[i].Y - baseline), style.Chart.WithAlpha(0.18f));
+            // One unit of overlap keeps the soft edges of neighbours from showing seams.
+            painter.Fill(new RectangleF(points[i].X, baseline, width + 1f, points[i].Y - baseline), style.Chart.WithAlpha(0.18f));
             painter.Fill(new RectangleF(points[i].X, points[i].Y - 3f, width, 6f), style.Chart);
             if (i > 0) painter.Fill(new RectangleF(points[i].X - 3f, points[i - 1].Y - 3f, 6f, points[i].Y - points[i - 1].Y + 6f), style.Chart);
         }
@@ -103,8 +104,11 @@ public sealed class LeaderboardScreen : Overlay
         var last = points[^1];
         painter.Fill(new RectangleF(last.X - 12f, last.Y - 12f, 24f, 24f), style.Chart, shape: ImageShape.Ellipse);
         var best = History[^1];
-        var labelTop = Math.Min(last.Y + 52f, ChartArea.Y + ChartArea.Height + 30f);
-        painter.Text(Number(best.Score), new RectangleF(ChartArea.X, labelTop - 40f, ChartArea.Width, 40f), 34f, style.Text, TextAlign.Right);
+        // Beside the dot, on the side with room.
+        var label = last.X - ChartArea.X > ChartArea.Width / 2f
+            ? new RectangleF(ChartArea.X, last.Y - 20f, last.X - 26f - ChartArea.X, 40f)
+            : new RectangleF(last.X + 26f, last.Y - 20f, ChartArea.X + ChartArea.Width - last.X - 26f, 40f);
+        painter.Text(Number(best.Score), label, 34f, style.Text, label.X < last.X ? TextAlign.Right : TextAlign.Left);
         var dates = new RectangleF(ChartArea.X, card.Y + 12f, ChartArea.Width, 36f);
         painter.Text(DateText(History[0].Date), dates, 28f, style.MutedText, TextAlign.Left, bold: false);
         if (History.Count > 1) painter.Text(DateText(best.Date), dates, 28f, style.MutedText, TextAlign.Right, bold: false);
@@ -112,7 +116,7 @@ public sealed class LeaderboardScreen : Overlay
 
     private void DrawTable(IOverlayPainter painter)
     {
-        const float headerY = 170f;
+        const float headerY = 150f;
         painter.Text("RANK", Cell(RankColumn, headerY), 28f, style.MutedText);
         painter.Text("PLAYER", Cell(PlayerColumn, headerY), 28f, style.MutedText, TextAlign.Left);
         painter.Text("SCORE", Cell(ScoreColumn, headerY), 28f, style.MutedText, TextAlign.Right);

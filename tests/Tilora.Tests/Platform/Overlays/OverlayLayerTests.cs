@@ -95,6 +95,19 @@ public class OverlayLayerTests
     }
 
     [Fact]
+    public void A_plain_overlay_shown_later_stays_under_a_modal_one()
+    {
+        var layer = new OverlayLayer();
+        var modal = new Square(modal: true);
+        var first = new Square(modal: false);
+        var later = new Square(modal: false);
+        layer.Show(first);
+        layer.Show(modal);
+        layer.Show(later);
+        Assert.Equal([first, later, modal], layer.Items);
+    }
+
+    [Fact]
     public void The_layer_outlives_a_scene_load_and_its_overlays_move_on_every_frame()
     {
         var engine = new Engine(new SceneRegistry()
