@@ -57,6 +57,9 @@ public sealed class GameWindow
         Tools.Run("xdotool", args, display);
     }
 
+    /// <summary>Presses and releases the left button at one window point.</summary>
+    public void Click(int x, int y) => Drag(x, y, x, y);
+
     /// <summary>Taps a key, by its X name (such as "Up" or "ctrl+z").</summary>
     public void Key(string name) => Tools.Run("xdotool", ["key", "--window", Id, "--delay", "80", name], display);
 
