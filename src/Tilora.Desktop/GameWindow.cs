@@ -98,7 +98,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             Raylib.EndDrawing();
 
             if (++frames >= options.QuitAfterFrames) return;
-            rest.Observe(signature, input.Acted || engine.Input.PointerHeld || engine.ActiveScene.Routines.Count > 0);
+            rest.Observe(signature, input.Acted || engine.Input.PointerHeld || engine.Input.KeysWaiting || engine.ActiveScene.Routines.Count > 0);
             resting = mayRest && rest.ShouldRest;
         }
     }

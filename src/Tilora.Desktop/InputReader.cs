@@ -20,16 +20,19 @@ internal sealed class InputReader
         lastPosition = position;
 
         var toggleFullscreen = false;
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         int code;
+        // The queue keeps the order of the presses, Ctrl among them: a Ctrl+Enter typed and let go
+        // between two frames still reaches the game as one.
         while ((code = Raylib.GetKeyPressed()) != 0)
         {
             var key = (KeyboardKey)code;
             toggleFullscreen |= key == KeyboardKey.F11;
+            if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl) input.PressCtrl();
             if (KeyMap.From(key) is not { } mapped) continue;
-            input.PressKey(mapped, ctrl);
+            input.PressKey(mapped);
             acted = true;
         }
+        if (!Raylib.IsKeyDown(KeyboardKey.LeftControl) && !Raylib.IsKeyDown(KeyboardKey.RightControl)) input.ReleaseCtrl();
         return new FrameInput(acted, toggleFullscreen);
     }
 

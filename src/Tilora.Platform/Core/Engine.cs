@@ -67,6 +67,7 @@ public sealed class Engine
         Overlay.TakeInput(Input, Screen);
         Overlay.Update(deltaTime);
         var scene = ActiveScene;
+        Input.BeginFrame();
 
         RunFixedSteps(scene, deltaTime);
         DispatchButtons(scene);

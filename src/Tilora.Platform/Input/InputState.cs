@@ -10,6 +10,8 @@ public sealed class InputState
 {
     private readonly List<Touch> touches = [];
     private readonly List<KeyPress> keys = [];
+    private readonly Queue<KeyPress> waitingKeys = new();
+    private bool ctrlHeld;
 
     /// <summary>Pointer button 0 went down during this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -23,7 +25,15 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
 
     public IReadOnlyList<Touch> Touches => touches;
+
+    /// <summary>
+    /// The key press this frame answers: one a frame, taken in order from the keys that went down,
+    /// so that keys typed faster than the frames still give one swipe each.
+    /// </summary>
     public IReadOnlyList<KeyPress> KeysPressed => keys;
+
+    /// <summary>Keys that went down and wait for later frames.</summary>
+    public bool KeysWaiting => waitingKeys.Count > 0;
 
     public bool GetMouseButtonDown(int button) => button == 0 && PointerDown;
     public bool GetMouseButtonUp(int button) => button == 0 && PointerUp;
@@ -46,7 +56,28 @@ public sealed class InputState
 
     public void AddTouch(Touch touch) => touches.Add(touch);
 
-    public void PressKey(Key key, bool ctrl = false) => keys.Add(new KeyPress(key, ctrl));
+    /// <summary>A key went down; it carries Ctrl when given, or while a Ctrl press is in effect.</summary>
+    public void PressKey(Key key, bool ctrl = false)
+    {
+        var press = new KeyPress(key, ctrl || ctrlHeld);
+        if (keys.Count == 0) keys.Add(press);
+        else waitingKeys.Enqueue(press);
+    }
+
+    /// <summary>
+    /// Ctrl went down. The keys pressed after it carry it until <see cref="ReleaseCtrl"/>, even when
+    /// both went up again before the frame: a quick Ctrl+Enter keeps its Ctrl.
+    /// </summary>
+    public void PressCtrl() => ctrlHeld = true;
+
+    /// <summary>Ctrl is up (a host calls it after the frame's keys, when it sees Ctrl no longer held).</summary>
+    public void ReleaseCtrl() => ctrlHeld = false;
+
+    /// <summary>Takes the next waiting key press as this frame's.</summary>
+    internal void BeginFrame()
+    {
+        if (keys.Count == 0 && waitingKeys.TryDequeue(out var next)) keys.Add(next);
+    }
 
     /// <summary>Hides this frame's pointer press, release and touches from the scene: an overlay took them.</summary>
     internal void WithholdPointer()

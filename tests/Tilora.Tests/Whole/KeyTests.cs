@@ -1,0 +1,63 @@
+using System.Numerics;
+using Tilora.Harness;
+using Tilora.Lifecycle;
+using Tilora.Platform.Input;
+
+namespace Tilora.Tests.Whole;
+
+/// <summary>Keys and clicks as the window hands them over, however quick the player is.</summary>
+public class KeyTests
+{
+    private static readonly int[,] Scored = { { 2, 4, 8, 0 }, { 0, 0, 0, 0 }, { 0, 2, 0, 0 }, { 0, 0, 0, 4 } };
+
+    [Fact]
+    public void Two_swipe_keys_between_two_frames_give_two_swipes_in_two_frames()
+    {
+        using var hurried = HeadlessGame.Create(7);
+        using var steady = HeadlessGame.Create(7);
+        hurried.Step();
+        steady.Step();
+        var opening = Record(hurried);
+
+        hurried.PressKey(Key.Right);
+        hurried.PressKey(Key.Down);
+        hurried.Steps(2);
+        steady.PressKey(Key.Right);
+        steady.Step();
+        steady.PressKey(Key.Down);
+        steady.Step();
+
+        Assert.Equal(Record(steady), Record(hurried));
+        Assert.NotEqual(opening, Record(hurried));
+    }
+
+    public enum Quick { CtrlEnterLetGoBeforeTheFrame, ClickDownAndUpBeforeTheFrame }
+
+    [Theory]
+    [InlineData(Quick.CtrlEnterLetGoBeforeTheFrame)]
+    [InlineData(Quick.ClickDownAndUpBeforeTheFrame)]
+    public void A_quick_new_game_between_two_frames_is_not_lost(Quick how)
+    {
+        using var board = BoardFixture.Open(Scored, ints: i => i[StoreKeys.Score] = 40);
+        var input = board.Game.Engine.Input;
+        if (how == Quick.CtrlEnterLetGoBeforeTheFrame)
+        {
+            input.PressCtrl();
+            input.PressKey(Key.Enter);
+            input.ReleaseCtrl();
+        }
+        else
+        {
+            // Inside the new-game button.
+            var point = board.Game.Engine.Screen.CanvasToScreen(new Vector2(180, 627));
+            input.PressPointer(point);
+            input.ReleasePointer(point);
+        }
+        board.Game.Step();
+
+        Assert.Equal(0, board.Store.GetInt(StoreKeys.Score));
+    }
+
+    private static string Record(HeadlessGame game) =>
+        game.Store.GetString(StoreKeys.DataBool) + game.Store.GetString(StoreKeys.DataNumber) + game.Store.GetInt(StoreKeys.Score);
+}
