@@ -64,10 +64,10 @@ public sealed class Engine
         Time.Frame++;
         Time.DeltaTime = deltaTime;
         Time.Now += deltaTime;
+        Input.BeginFrame();
         Overlay.TakeInput(Input, Screen);
         Overlay.Update(deltaTime);
         var scene = ActiveScene;
-        Input.BeginFrame();
 
         RunFixedSteps(scene, deltaTime);
         DispatchButtons(scene);

@@ -88,6 +88,8 @@ public class OverlayLayerTests
         engine.Overlay.Show(modal);
         engine.Input.PressKey(Key.Enter);
         engine.Input.PressKey(Key.Escape);
+        // Keys pressed between two frames come one a frame.
+        engine.Step(TestScene.Frame);
         engine.Step(TestScene.Frame);
         Assert.Equal(["centre"], clicks);
         Assert.Equal(["Enter", "Escape"], modal.Events.Where(e => e != "update"));
