@@ -16,6 +16,7 @@ internal sealed record Options
           --install               install this build for the current user: the command
                                   ~/.local/bin/tilora, a menu entry and its icons
           --uninstall             take the install out again (saved games stay)
+          --scene NAME            open the scene NAME at launch (GridManager: the grid-manager board)
           --help                  show this help and exit
 
         Controls:
@@ -30,6 +31,7 @@ internal sealed record Options
     public string? DataDir { get; init; }
     public int? QuitAfterFrames { get; init; }
     public string? Screenshot { get; init; }
+    public string? Scene { get; init; }
     public bool Help { get; init; }
     public bool Verbose { get; init; }
     public bool Install { get; init; }
@@ -81,6 +83,12 @@ internal sealed record Options
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
                         return Fail(out error, $"--quit-after-frames needs a whole number of at least 1, not \"{text}\"");
                     options = options with { QuitAfterFrames = frames };
+                    break;
+                case "--scene":
+                    if (Value() is not { Length: > 0 } scene) return Fail(out error, "--scene needs a scene name");
+                    if (!TiloraApp.CreateRegistry().Contains(scene))
+                        return Fail(out error, $"--scene: there is no scene \"{scene}\" (scenes: {string.Join(", ", TiloraApp.CreateRegistry().Names)})");
+                    options = options with { Scene = scene };
                     break;
                 default:
                     return Fail(out error, $"unknown option \"{args[i]}\"");

@@ -38,7 +38,7 @@ internal static class Program
         try
         {
             session = GameSession.Open(options.DataDir,
-                engineOptions => engineOptions with { Log = log, Audio = audio, Browser = new XdgUrlOpener(log) },
+                engineOptions => engineOptions with { Log = log, Audio = audio, Browser = new XdgUrlOpener(log), StartScene = options.Scene },
                 localServices: true);
         }
         catch (DataFolderException e)

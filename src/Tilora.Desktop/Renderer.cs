@@ -18,6 +18,7 @@ internal sealed class Renderer(ShapePainter shapes, TextPainter text)
     private const float HeldDarkening = 0.16f;
 
     private readonly OverlayPainter overlay = new(shapes, text);
+    private readonly WorldPainter worldPainter = new(shapes, text);
 
     /// <summary>Draws the frame and returns a signature of everything drawn: equal signatures, equal pictures.</summary>
     public int Draw(Engine engine, DrawSpace space)
@@ -25,6 +26,7 @@ internal sealed class Renderer(ShapePainter shapes, TextPainter text)
         Raylib.ClearBackground(Theme.Background.ToRaylib());
         var signature = new HashCode();
         signature.Add(space);
+        worldPainter.Draw(engine, space, ref signature);
         var screen = engine.Screen;
         foreach (var obj in UiTree.DrawOrder(engine.ActiveScene))
         {
@@ -62,6 +64,6 @@ internal sealed class Renderer(ShapePainter shapes, TextPainter text)
     }
 
     // Motion below a quarter pixel is not seen, and smoothed motion takes long to settle exactly.
-    private static (int, int, int, int) Quantize(Rectangle r) =>
+    internal static (int, int, int, int) Quantize(Rectangle r) =>
         ((int)MathF.Round(r.X * 4f), (int)MathF.Round(r.Y * 4f), (int)MathF.Round(r.Width * 4f), (int)MathF.Round(r.Height * 4f));
 }

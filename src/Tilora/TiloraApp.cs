@@ -11,7 +11,8 @@ public static class TiloraApp
     public static SceneRegistry CreateRegistry() =>
         new SceneRegistry()
             .Register(Board4x4Scene.Name, new Board4x4Scene())
-            .Register(Board6x6Scene.Name, new Board6x6Scene());
+            .Register(Board6x6Scene.Name, new Board6x6Scene())
+            .Register(GridManagerScene.Name, new GridManagerScene());
 
     /// <summary>The board that "Mode" names: 0 or absent the 4x4 board, any other value the 6x6 board.</summary>
     public static string BoardOfMode(int mode) => mode == 0 ? Board4x4Scene.Name : Board6x6Scene.Name;
@@ -20,7 +21,7 @@ public static class TiloraApp
     public static Engine Create(EngineOptions options)
     {
         var engine = new Engine(CreateRegistry(), options);
-        engine.Scenes.Open(BoardOfMode(engine.Store.GetInt(StoreKeys.Mode)));
+        engine.Scenes.Open(options.StartScene ?? BoardOfMode(engine.Store.GetInt(StoreKeys.Mode)));
         return engine;
     }
 }

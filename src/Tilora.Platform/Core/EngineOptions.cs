@@ -23,4 +23,7 @@ public sealed record EngineOptions
 
     /// <summary>Shared with the service clients that draw their screens in it.</summary>
     public OverlayLayer Overlay { get; init; } = new();
+
+    /// <summary>The registered scene to open at launch in place of the program's own first scene.</summary>
+    public string? StartScene { get; init; }
 }

@@ -13,6 +13,9 @@ public sealed class SceneRegistry
 
     public bool Contains(string name) => definitions.ContainsKey(name);
 
+    /// <summary>The registered names, as they were registered.</summary>
+    public IEnumerable<string> Names => definitions.Keys;
+
     public ISceneDefinition Get(string name) =>
         definitions.TryGetValue(name, out var definition)
             ? definition
