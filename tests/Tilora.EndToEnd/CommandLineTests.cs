@@ -15,6 +15,8 @@ public sealed class CommandLineTests
     [InlineData("--data-dir needs a folder", "--data-dir")]
     [InlineData("--screenshot needs a file name", "--screenshot")]
     [InlineData("--screenshot: there is no folder /no/such/folder", "--screenshot", "/no/such/folder/shot.png")]
+    [InlineData("--scene needs a scene name", "--scene")]
+    [InlineData("--scene: there is no scene \"Nowhere\" (scenes: ", "--scene", "Nowhere")]
     public void AWrongCommandLineIsRefusedWithTheUsage(string message, params string[] args)
     {
         using var game = GameProcess.Start(null, args);
@@ -28,7 +30,7 @@ public sealed class CommandLineTests
     {
         using var game = GameProcess.Start(null, "--help");
         Assert.Equal(0, game.WaitForExit());
-        foreach (var option in new[] { "--data-dir DIR", "--quit-after-frames N", "--screenshot FILE", "--verbose", "--install", "--uninstall", "--help" })
+        foreach (var option in new[] { "--data-dir DIR", "--quit-after-frames N", "--screenshot FILE", "--verbose", "--install", "--uninstall", "--scene NAME", "--help" })
             Assert.Contains(option, game.Output);
         foreach (var control in new[] { "arrow keys", "Ctrl+Z", "Ctrl+Enter", "F11" })
             Assert.Contains(control, game.Output);

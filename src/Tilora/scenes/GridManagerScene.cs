@@ -90,8 +90,11 @@ public sealed class GridManagerScene : ISceneDefinition
         board.Transform.LocalPosition = new Vector3(GridCentrePoint, 0f);
         board.Add(new Sprite
         {
-            Color = Theme.BoardPanel, Size = new Vector2(BoardSize), Shape = ImageShape.RoundedRectangle,
-            CornerRadius = Theme.PanelRadius / CanvasPerUnit, SortOrder = 0,
+            Color = Theme.BoardPanel,
+            Size = new Vector2(BoardSize),
+            Shape = ImageShape.RoundedRectangle,
+            CornerRadius = Theme.PanelRadius / CanvasPerUnit,
+            SortOrder = 0,
         });
         for (var x = 0; x < GridManager.cols; x++)
         {
@@ -101,8 +104,11 @@ public sealed class GridManagerScene : ISceneDefinition
                 slot.Transform.WorldPosition = new Vector3(GridManager.GridToWorldPoint(x, y), 0f);
                 slot.Add(new Sprite
                 {
-                    Color = Theme.EmptySlot, Size = new Vector2(TileSize), Shape = ImageShape.RoundedRectangle,
-                    CornerRadius = Theme.TileRadius4x4 / CanvasPerUnit, SortOrder = 1,
+                    Color = Theme.EmptySlot,
+                    Size = new Vector2(TileSize),
+                    Shape = ImageShape.RoundedRectangle,
+                    CornerRadius = Theme.TileRadius4x4 / CanvasPerUnit,
+                    SortOrder = 1,
                 });
             }
         }
@@ -146,8 +152,11 @@ public sealed class GridManagerScene : ISceneDefinition
             tile.Transform.LocalScale = new Vector3(0.25f, 0.25f, 1f);
             tile.Add(new Sprite
             {
-                Color = colours[power - 1], Size = new Vector2(TileSize), Shape = ImageShape.RoundedRectangle,
-                CornerRadius = Theme.TileRadius4x4 / CanvasPerUnit, SortOrder = 2,
+                Color = colours[power - 1],
+                Size = new Vector2(TileSize),
+                Shape = ImageShape.RoundedRectangle,
+                CornerRadius = Theme.TileRadius4x4 / CanvasPerUnit,
+                SortOrder = 2,
             });
             tile.Add(new WorldLabel
             {
