@@ -57,7 +57,7 @@ public sealed class GridManagerWindowTests(VirtualDisplay display)
             for (var y = 0; y < 4; y++)
             {
                 var point = GridManager.GridToWorldPoint(x, y) - GridManagerScene.GridCentrePoint;
-                var inset = 0.34 * Theme.Tile4x4;
+                var inset = 0.34 * Theme.Look4x4.Tile;
                 var (px, py) = layout.Pixel(point.X * GridManagerScene.CanvasPerUnit - inset, Theme.BoardY + point.Y * GridManagerScene.CanvasPerUnit + inset);
                 if (!image[px, py].IsNear(Empty)) found[(x, y)] = image[px, py];
             }

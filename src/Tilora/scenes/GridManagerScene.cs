@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tilora.Board;
 using Tilora.GridManagerBoard;
+using Tilora.Lifecycle;
 using Tilora.Platform.Core;
 using Tilora.Platform.Input;
 using Tilora.Platform.Physics;
@@ -20,14 +21,17 @@ public sealed class GridManagerScene : ISceneDefinition
 {
     public const string Name = "GridManager";
 
-    // World units: slots 1.1 apart, tiles 0.99 wide (the main boards' tile-to-pitch share), and a
-    // board panel whose edges are the borders' surfaces.
-    private const float TileSize = 0.99f;
+    // World units: slots 1.1 apart and a board panel whose edges are the borders' surfaces; drawn at
+    // the main 4x4 board's size, so the tiles have its size and the bands line up.
     private const float BoardSize = 4.5f;
     private const float GridCentre = GridManager.horizontalSpacingOffset + 1.5f * GridManager.spaceBetweenTiles;
 
-    /// <summary>Canvas units per world unit: the board panel as wide as the main boards' (984).</summary>
-    public const float CanvasPerUnit = (GridManager.cols * Theme.Pitch4x4 + 24f) / BoardSize;
+    private static readonly BoardLook Look = Theme.Look4x4;
+
+    /// <summary>Canvas units per world unit: the board panel as wide as the main boards'.</summary>
+    public static readonly float CanvasPerUnit = Look.Side / BoardSize;
+
+    private static readonly float TileSize = Look.Tile / CanvasPerUnit;
 
     /// <summary>Inside the collider's half width plus the swell, a tile's own move query starts outside it.</summary>
     private const float ColliderSize = 0.9f;
@@ -53,15 +57,13 @@ public sealed class GridManagerScene : ISceneDefinition
         var canvasObj = scene.CreateObject("Canvas");
         canvasObj.Add(new Canvas { SortOrder = 0 });
         Label(canvasObj, "Title", -242, 812, 500, 150, "Tilora", Theme.TitleSize, Theme.Text, TextAlign.Left);
-        var scoreBox = Panel(canvasObj, "ScoreBox", 382, 812, 220, 134, Theme.Panel, 24);
-        Label(scoreBox, "Caption", 0, 36, 200, 40, "SCORE", Theme.CaptionSize, Theme.MutedText);
-        var scoreText = Label(scoreBox, "Value", 0, -16, 200, 70, "0", Theme.ScoreSize, Theme.Text);
+        var scoreText = ScoreBox(canvasObj, "ScoreBox", 382, "SCORE");
         var (_, backControl) = Button(canvasObj, "BackButton", -307.5f, 627, 369, 157.3f, "Back", Theme.Secondary);
         var (_, resetControl) = Button(canvasObj, "ResetButton", 199.5f, 627, 585f, 157.3f, "New game", Theme.Accent);
         Label(canvasObj, "Hint", 0, -680, 1000, 60, "Swipe, or use the arrow keys, to slide the tiles", Theme.HintSize, Theme.MutedText).Bold = false;
 
         var gameOverPanel = Node(canvasObj, "GameOverPanel", 0, Theme.BoardY);
-        var panelSize = GridManager.cols * Theme.Pitch4x4 + 24;
+        var panelSize = Look.Side;
         Panel(gameOverPanel, "Dim", 0, 0, panelSize, panelSize, Theme.Dim, Theme.PanelRadius, takesPresses: true);
         Label(gameOverPanel, "Title", 0, 90, panelSize - 60, 140, "No moves left", Theme.OverlayTitleSize, Theme.Text);
         var (_, tryAgainControl) = Button(gameOverPanel, "TryAgainButton", 0, -110, 420, 140, "Try again", Theme.Accent);
@@ -79,7 +81,8 @@ public sealed class GridManagerScene : ISceneDefinition
         resetControl.Bind(manager.Reset);
         resetControl.Shortcuts.Add(new KeyShortcut(Key.Enter, Ctrl: true));
         tryAgainControl.Bind(manager.Reset);
-        backControl.Bind(() => scene.Engine.Scenes.LoadScene(Board4x4Scene.Name));
+        // Back to the board of the current mode.
+        backControl.Bind(() => scene.Engine.Scenes.LoadScene(TiloraApp.BoardOfMode(scene.Engine.Store.GetInt(StoreKeys.Mode))));
         backControl.Shortcuts.Add(new KeyShortcut(Key.Escape));
     }
 
@@ -107,7 +110,7 @@ public sealed class GridManagerScene : ISceneDefinition
                     Color = Theme.EmptySlot,
                     Size = new Vector2(TileSize),
                     Shape = ImageShape.RoundedRectangle,
-                    CornerRadius = Theme.TileRadius4x4 / CanvasPerUnit,
+                    CornerRadius = Look.TileRadius / CanvasPerUnit,
                     SortOrder = 1,
                 });
             }
@@ -155,15 +158,16 @@ public sealed class GridManagerScene : ISceneDefinition
                 Color = colours[power - 1],
                 Size = new Vector2(TileSize),
                 Shape = ImageShape.RoundedRectangle,
-                CornerRadius = Theme.TileRadius4x4 / CanvasPerUnit,
+                CornerRadius = Look.TileRadius / CanvasPerUnit,
                 SortOrder = 2,
             });
+            var text = value.ToString(CultureInfo.InvariantCulture);
             tile.Add(new WorldLabel
             {
-                Text = value.ToString(CultureInfo.InvariantCulture),
+                Text = text,
                 Color = value == 64 ? Theme.DarkNumber : Color.White,
-                FontSize = Theme.TileNumberSize4x4 / CanvasPerUnit,
-                Size = new Vector2(TileSize - 56f / CanvasPerUnit, TileSize - 40f / CanvasPerUnit),
+                FontSize = Look.NumberSizes[text.Length - 1] / CanvasPerUnit,
+                Size = new Vector2(TileSize),
                 SortOrder = 3,
             });
             tile.Add(new BoxCollider2D { Size = new Vector2(ColliderSize) });

@@ -184,7 +184,7 @@ internal static class UiFactory
         foreach (var operation in operations) button.Bind(operation);
     }
 
-    private static TextLabel ScoreBox(SceneObject canvas, string name, float x, string caption)
+    public static TextLabel ScoreBox(SceneObject canvas, string name, float x, string caption)
     {
         var box = Panel(canvas, name, x, 812, 220, 134, Theme.Panel, 24);
         Label(box, "Caption", 0, 36, 200, 40, caption, Theme.CaptionSize, Theme.MutedText);

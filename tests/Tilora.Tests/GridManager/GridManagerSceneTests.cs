@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tilora.Board;
 using Tilora.GridManagerBoard;
+using Tilora.Lifecycle;
 using Tilora.Platform.Physics;
 using Tilora.Platform.World;
 using Tilora.Scenes;
@@ -56,10 +57,13 @@ public class GridManagerSceneTests
         Assert.Contains(surfaces, s => MathF.Abs(s.Max.Y + 244.2f) < 1e-4f);
     }
 
-    [Fact]
-    public void The_new_game_button_restarts_the_board_and_the_back_button_returns_to_the_4x4_board()
+    [Theory]
+    [InlineData(0, Board4x4Scene.Name)]
+    [InlineData(1, Board6x6Scene.Name)]
+    public void The_new_game_button_restarts_the_board_and_the_back_button_returns_to_the_board_of_the_mode(int mode, string board)
     {
         using var grid = GridFixture.Open();
+        grid.Game.Store.SetInt(StoreKeys.Mode, mode);
         grid.Press(Platform.Input.Key.Left);
         grid.Press(Platform.Input.Key.Up);
         grid.Manager.points = 40;
@@ -69,7 +73,7 @@ public class GridManagerSceneTests
         Assert.Equal(0, grid.Manager.points);
 
         grid.Game.Tap(new Vector2(-307.5f, 627));
-        Assert.Equal(Board4x4Scene.Name, grid.Game.Scene.Name);
+        Assert.Equal(board, grid.Game.Scene.Name);
     }
 
     [Fact]
