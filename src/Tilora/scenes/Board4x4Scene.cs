@@ -2,6 +2,7 @@ using Tilora.Board;
 using Tilora.Lifecycle;
 using Tilora.Platform.Core;
 using Tilora.Platform.Scenes;
+using Tilora.Services;
 using static Tilora.Scenes.UiFactory;
 
 namespace Tilora.Scenes;
@@ -35,7 +36,7 @@ public sealed class Board4x4Scene : ISceneDefinition
             Save = parts.Snapshot,
             Controller = parts.Controller,
             PreCon = parts.ButtonAnimation,
-            GameOverObj = OverlayParts(win, look, "You made 2048!", Theme.WinGlow, "Play again", new Score(), startNewGame),
+            GameOverObj = OverlayParts(win, look, "You made 2048!", Theme.WinGlow, "Play again", new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4),
         });
         parts.GameOverOverlay.Add(new GameOverAnim
         {
@@ -43,7 +44,7 @@ public sealed class Board4x4Scene : ISceneDefinition
             Controller = parts.Controller,
             PreCon = parts.ButtonAnimation,
             OtherMode = false,
-            GameOverObj = OverlayParts(parts.GameOverOverlay, look, "No moves left", Theme.Text, "Try again", new Score(), startNewGame),
+            GameOverObj = OverlayParts(parts.GameOverOverlay, look, "No moves left", Theme.Text, "Try again", new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4),
         });
         FinishBoardScene(parts, win, parts.GameOverOverlay);
     }

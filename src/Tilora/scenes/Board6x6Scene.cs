@@ -34,7 +34,7 @@ public sealed class Board6x6Scene : ISceneDefinition
             Controller = parts.Controller,
             PreCon = parts.ButtonAnimation,
             OtherMode = true,
-            GameOverObj = OverlayParts(parts.GameOverOverlay, Theme.Look6x6, "No moves left", Theme.Text, "Try again", new Score6x6(), startNewGame),
+            GameOverObj = OverlayParts(parts.GameOverOverlay, Theme.Look6x6, "No moves left", Theme.Text, "Try again", new Score6x6(), startNewGame, ServiceSettings.Leaderboard6x6),
         });
         FinishBoardScene(parts, parts.GameOverOverlay);
     }

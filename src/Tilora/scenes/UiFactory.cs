@@ -161,11 +161,12 @@ internal static class UiFactory
     }
 
     /// <summary>
-    /// The overlay's dimming panel, title, final score and button, in the order they are revealed.
-    /// The score label gets the board's score component; the button runs the new-game steps.
+    /// The overlay's dimming panel, title, final score, button and leaderboard button, in the order
+    /// they are revealed. The score label gets the board's score component; the button runs the
+    /// new-game steps.
     /// </summary>
     public static List<SceneObject?> OverlayParts(SceneObject overlay, BoardLook look, string title, Color titleColor,
-        string buttonCaption, ScoreLabel score, IEnumerable<Action> newGame)
+        string buttonCaption, ScoreLabel score, IEnumerable<Action> newGame, string leaderboardId)
     {
         var size = look.Side;
         var dim = Panel(overlay, "Dim", 0, 0, size, size, Theme.Dim, Theme.PanelRadius, takesPresses: true);
@@ -176,7 +177,15 @@ internal static class UiFactory
         Label(scoreLabel.Object, "Caption", 0, 70, 300, 44, "SCORE", Theme.CaptionSize, Theme.MutedText);
         var (button, control) = Button(overlay, "Button", 0, -170, 420, 140, buttonCaption, Theme.Accent);
         BindAll(control, newGame);
-        return [dim, titleLabel.Object, scoreLabel.Object, button];
+        return [dim, titleLabel.Object, scoreLabel.Object, button, LeaderboardButton(overlay, 0, -335, 420, leaderboardId)];
+    }
+
+    /// <summary>A quiet button that shows the board's leaderboard while the games service is on.</summary>
+    public static SceneObject LeaderboardButton(SceneObject parent, float x, float y, float width, string leaderboardId)
+    {
+        var (button, control) = Button(parent, "LeaderboardButton", x, y, width, 110, "Leaderboard", Theme.Secondary);
+        control.Bind(button.Add(new ShowLeaderboard { LeaderBoardId = leaderboardId }).OnCick);
+        return button;
     }
 
     public static void BindAll(Button button, IEnumerable<Action> operations)

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Tilora.Board;
+using Tilora.Harness;
+using Tilora.Lifecycle;
+using Tilora.Platform.Ui;
+using Tilora.Scenes;
+using Tilora.Services;
+
+namespace Tilora.Tests.Services;
+
+public class LeaderboardButtonTests
+{
+    [Theory]
+    [InlineData(Board4x4Scene.Name, GPGSIds.leaderboard_best_players_4x4)]
+    [InlineData(Board6x6Scene.Name, ServiceSettings.Leaderboard6x6)]
+    public void Every_leaderboard_button_of_a_board_names_that_board(string scene, string leaderboard)
+    {
+        using var game = HeadlessGame.Create();
+        game.LoadScene(scene);
+        var buttons = game.Scene.Walk().Select(o => o.GetComponent<ShowLeaderboard>()).OfType<ShowLeaderboard>().ToList();
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, b => Assert.Equal(leaderboard, b.LeaderBoardId));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_leaderboard_button_of_the_win_overlay_opens_the_screen_while_the_service_is_on(int service, bool opens)
+    {
+        using var board = BoardFixture.Open(new[,] { { 1024, 1024, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 } },
+            ints: i => i[StoreKeys.GoogleService] = service);
+        board.Swipe(SwipeDirection.Right);
+        board.Game.Steps(60);
+
+        var button = board.Game.FindAll<Button>().Single(b => b.Object.Name == "LeaderboardButton");
+        var at = button.Transform.WorldPosition;
+        board.Game.Tap(new Vector2(at.X, at.Y));
+        var expected = opens ? new[] { $"ShowLeaderboard({GPGSIds.leaderboard_best_players_4x4})" } : [];
+        Assert.Equal(expected, board.Game.GamesService.Calls.Where(c => c.StartsWith("ShowLeaderboard", StringComparison.Ordinal)));
+    }
+}
