@@ -45,8 +45,10 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             using var fonts = FontSet.Load(log);
             using var shapes = new ShapePainter();
             var renderer = new Renderer(shapes, new TextPainter(fonts));
-            Loop(renderer, keeper);
+            var stats = options.FrameStats ? new FrameStats() : null;
+            Loop(renderer, keeper, stats);
             keeper.Save();
+            if (stats is not null) Console.Out.WriteLine(stats.Report());
             return options.Screenshot is { } path ? SaveScreenshot(renderer, path) : 0;
         }
         finally
@@ -56,7 +58,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
         }
     }
 
-    private void Loop(Renderer renderer, WindowKeeper keeper)
+    private void Loop(Renderer renderer, WindowKeeper keeper, FrameStats? stats)
     {
         using var shutdown = new ShutdownSignal();
         var reader = new InputReader();
@@ -91,11 +93,16 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
 
             var frameTime = sinceStep.IsRunning && !resting ? (float)sinceStep.Elapsed.TotalSeconds : StandardFrame;
             sinceStep.Restart();
+            stats?.BeginUpdate();
             engine.Step(Math.Min(frameTime, LongestFrame));
+            stats?.EndUpdate();
             resting = false;
+            stats?.BeginDrawing();
             Raylib.BeginDrawing();
             var signature = renderer.Draw(engine, space);
+            stats?.EndDrawing();
             Raylib.EndDrawing();
+            stats?.FrameShown();
 
             if (++frames >= options.QuitAfterFrames) return;
             rest.Observe(signature, input.Acted || engine.Input.PointerHeld || engine.Input.KeysWaiting || engine.ActiveScene.Routines.Count > 0);

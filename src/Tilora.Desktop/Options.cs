@@ -17,6 +17,7 @@ internal sealed record Options
                                   ~/.local/bin/tilora, a menu entry and its icons
           --uninstall             take the install out again (saved games stay)
           --scene NAME            open the scene NAME at launch (GridManager: the grid-manager board)
+          --frame-stats           print the frames drawn and their update and drawing times when quitting
           --help                  show this help and exit
 
         Controls:
@@ -32,6 +33,7 @@ internal sealed record Options
     public int? QuitAfterFrames { get; init; }
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
+    public bool FrameStats { get; init; }
     public bool Help { get; init; }
     public bool Verbose { get; init; }
     public bool Install { get; init; }
@@ -64,6 +66,8 @@ internal sealed record Options
                     break;
                 case "--uninstall" when inlineValue is null:
                     options = options with { Uninstall = true };
+                case "--frame-stats" when inlineValue is null:
+                    options = options with { FrameStats = true };
                     break;
                 case "--data-dir":
                     if (Value() is not { Length: > 0 } dir) return Fail(out error, "--data-dir needs a folder");

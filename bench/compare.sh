@@ -1,0 +1,132 @@
+#!/usr/bin/env bash
+# Runs the published game and the empty-window baseline side by side under one private Xvfb,
+# alternating, and prints one table: start-up to the first drawn frame, peak memory and CPU per
+# drawn frame (median, min, max, and the ratio of the medians, game over baseline).
+#
+#   bench/compare.sh [--board 4x4|6x6] [--runs N] [--frames N] [--still]
+#
+# The game starts on a full saved board and is sent a swipe every 150 ms (cycling up, left, down,
+# right), so tiles glide through most of the run; --still sends none.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+board=4x4 runs=5 frames=600 still=0
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --board) board="$2"; shift 2 ;;
+    --runs) runs="$2"; shift 2 ;;
+    --frames) frames="$2"; shift 2 ;;
+    --still) still=1; shift ;;
+    *) echo "usage: bench/compare.sh [--board 4x4|6x6] [--runs N] [--frames N] [--still]" >&2; exit 2 ;;
+  esac
+done
+case "$board" in
+  4x4) n=4 suffix="" mode=0 ;;
+  6x6) n=6 suffix="6x6" mode=1 ;;
+  *) echo "compare.sh: --board is 4x4 or 6x6" >&2; exit 2 ;;
+esac
+for tool in Xvfb xdotool /usr/bin/time; do
+  command -v "$tool" >/dev/null || { echo "compare.sh: $tool is needed (Debian: apt-get install xvfb xdotool time)" >&2; exit 1; }
+done
+
+work=$(mktemp -d)
+xvfb_pid=""
+cleanup() {
+  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+echo "Publishing the game and the baseline..." >&2
+dotnet publish src/Tilora.Desktop -c Release -o "$work/game" >"$work/publish.log" 2>&1 || { cat "$work/publish.log" >&2; exit 1; }
+dotnet publish bench/EmptyWindow -c Release -o "$work/empty" >>"$work/publish.log" 2>&1 || { cat "$work/publish.log" >&2; exit 1; }
+
+# A private display, so that no other window shares its server.
+Xvfb -displayfd 3 -screen 0 1600x1200x24 -nolisten tcp 3>"$work/display" 2>/dev/null &
+xvfb_pid=$!
+for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
+read -r display_number <"$work/display" || { echo "compare.sh: Xvfb did not start" >&2; exit 1; }
+export DISPLAY=":$display_number"
+
+# A full board of pairs: every swipe merges some and slides the rest.
+saved_board() {
+  local used="" values="" k
+  for ((k = 0; k < n * n; k++)); do
+    used+="True*"
+    values+="$(( 2 << ((k / 2) % 5) ))*"
+  done
+  printf '{ "version": 1, "ints": { "StartGame": 1, "Mode": %d }, "strings": { "DataBool%s": "%s", "DataNumber%s": "%s" } }\n' \
+    "$mode" "$suffix" "$used" "$suffix" "$values"
+}
+
+swipe_until_gone() {
+  local pid=$1 id="" keys=(Up Left Down Right) i=0
+  for _ in $(seq 100); do
+    id=$(xdotool search --onlyvisible --pid "$pid" 2>/dev/null | head -1) && [ -n "$id" ] && break
+    sleep 0.05
+  done
+  [ -n "$id" ] || return 0
+  while kill -0 "$pid" 2>/dev/null; do
+    xdotool key --window "$id" "${keys[i++ % 4]}" 2>/dev/null || return 0
+    sleep 0.15
+  done
+}
+
+# One run: prints "startup_ms peak_kib cpu_per_frame_ms".
+run_once() {
+  local kind=$1 out="$work/out" started first cpu after
+  if [ "$kind" = game ]; then
+    rm -rf "$work/data" && mkdir -p "$work/data" && saved_board >"$work/data/store.json"
+    started=$(date +%s%3N)
+    /usr/bin/time -f %M -o "$work/peak" "$work/game/Tilora.Desktop" --data-dir "$work/data" \
+      --quit-after-frames "$frames" --frame-stats >"$out" 2>"$work/err" &
+  else
+    started=$(date +%s%3N)
+    /usr/bin/time -f %M -o "$work/peak" "$work/empty/EmptyWindow" "$frames" >"$out" 2>"$work/err" &
+  fi
+  local pid=$! swiper=""
+  if [ "$kind" = game ] && [ "$still" = 0 ]; then
+    # The timed process is the game itself, the child of time.
+    local child=""
+    for _ in $(seq 100); do child=$(pgrep -P "$pid" | head -1) && [ -n "$child" ] && break; sleep 0.02; done
+    [ -n "$child" ] && { swipe_until_gone "$child" & swiper=$!; }
+  fi
+  wait "$pid" || { echo "compare.sh: the $kind run failed:" >&2; cat "$work/err" >&2; exit 1; }
+  [ -n "$swiper" ] && wait "$swiper"
+  read -r first after cpu < <(sed -n 's/^first frame at \([0-9]*\) ms; \([0-9]*\) frames after it took \([0-9]*\) ms of CPU$/\1 \2 \3/p' "$out")
+  echo "$((first - started)) $(tail -1 "$work/peak") $(echo "scale=3; $cpu / $after" | bc)"
+  [ "$kind" = game ] && grep '^frame stats:' "$out" >>"$work/stats"
+  return 0
+}
+
+: >"$work/game.txt"; : >"$work/empty.txt"; : >"$work/stats"
+for ((r = 1; r <= runs; r++)); do
+  echo "Run $r of $runs..." >&2
+  run_once game >>"$work/game.txt"
+  run_once empty >>"$work/empty.txt"
+done
+
+# column FILE N: the Nth figure of every run, sorted.
+column() { awk -v c="$2" '{ print $c }' "$1" | sort -g; }
+median() { awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+row() {
+  local name=$1 c=$2 unit=$3 scale=$4 g e
+  g=$(column "$work/game.txt" "$c") e=$(column "$work/empty.txt" "$c")
+  local gm em
+  gm=$(echo "$g" | median) em=$(echo "$e" | median)
+  awk -v n="$name" -v u="$unit" -v s="$scale" -v gm="$gm" -v em="$em" \
+    -v gmin="$(echo "$g" | head -1)" -v gmax="$(echo "$g" | tail -1)" \
+    -v emin="$(echo "$e" | head -1)" -v emax="$(echo "$e" | tail -1)" 'BEGIN {
+      printf "| %-26s | %8.2f %-3s | %8.2f | %8.2f | %8.2f %-3s | %8.2f | %8.2f | %5.2f |\n",
+        n, gm / s, u, gmin / s, gmax / s, em / s, u, emin / s, emax / s, gm / em }'
+}
+echo
+echo "$board board, $runs runs of $frames frames each$([ "$still" = 1 ] && echo ", no swipes" || echo ", a swipe every 150 ms"), $(date -u '+%Y-%m-%d %H:%M UTC'), $(nproc) cores"
+echo "| figure                     | game median  |      min |      max | empty median |      min |      max | ratio |"
+echo "|----------------------------|--------------|----------|----------|--------------|----------|----------|-------|"
+row "start-up to first frame" 1 ms 1
+row "peak memory" 2 MiB 1024
+row "CPU per drawn frame" 3 ms 1
+echo
+echo "The game's own frame stats, run by run:"
+sed 's/^frame stats: /  /' "$work/stats"

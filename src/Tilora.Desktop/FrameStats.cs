@@ -1,0 +1,73 @@
+using System.Diagnostics;
+
+namespace Tilora.Desktop;
+
+/// <summary>
+/// What <c>--frame-stats</c> prints when the game quits: the frames drawn, the median and 99th
+/// percentile of each frame's update and drawing, the frames that allocated, and the process CPU
+/// after the first frame, which bench/compare.sh sets against an empty window's.
+/// </summary>
+internal sealed class FrameStats
+{
+    // Ten minutes at 60 fps; a longer game keeps the latest frames.
+    private const int Capacity = 36_000;
+
+    private readonly double[] updates = new double[Capacity];
+    private readonly double[] drawings = new double[Capacity];
+    private readonly Stopwatch clock = new();
+    private long frames;
+    private long allocatingFrames;
+    private long mostAllocated;
+    private long allocatedAtStart;
+    private double updateMs;
+    private long firstFrameAt;
+    private TimeSpan cpuAtFirstFrame;
+
+    public void BeginUpdate()
+    {
+        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        clock.Restart();
+    }
+
+    public void EndUpdate() => updateMs = clock.Elapsed.TotalMilliseconds;
+
+    public void BeginDrawing() => clock.Restart();
+
+    /// <summary>Call before the frame is handed over: the wait for the frame cap is no part of the drawing.</summary>
+    public void EndDrawing()
+    {
+        var slot = (int)(frames % Capacity);
+        drawings[slot] = clock.Elapsed.TotalMilliseconds;
+        updates[slot] = updateMs;
+    }
+
+    public void FrameShown()
+    {
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+        if (allocated > 0) allocatingFrames++;
+        mostAllocated = Math.Max(mostAllocated, allocated);
+        if (++frames == 1)
+        {
+            firstFrameAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            cpuAtFirstFrame = Process.GetCurrentProcess().TotalProcessorTime;
+        }
+    }
+
+    public string Report()
+    {
+        if (frames == 0) return "frame stats: no frame drawn";
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAtFirstFrame;
+        var kept = (int)Math.Min(frames, Capacity);
+        return $"frame stats: {frames} frames drawn; update median {Percentile(updates, kept, 0.5):F3} ms, 99th percentile {Percentile(updates, kept, 0.99):F3} ms; " +
+            $"drawing median {Percentile(drawings, kept, 0.5):F3} ms, 99th percentile {Percentile(drawings, kept, 0.99):F3} ms; " +
+            $"{allocatingFrames} frames allocated (at most {mostAllocated} bytes)\n" +
+            $"first frame at {firstFrameAt} ms; {frames - 1} frames after it took {cpu.TotalMilliseconds:F0} ms of CPU";
+    }
+
+    private static double Percentile(double[] values, int count, double share)
+    {
+        var sorted = values[..count];
+        Array.Sort(sorted);
+        return sorted[Math.Min(count - 1, (int)(share * count))];
+    }
+}
