@@ -44,7 +44,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             audio.Open();
             using var fonts = FontSet.Load(log);
             using var shapes = new ShapePainter();
-            var renderer = new Renderer(shapes, new TextPainter(fonts));
+            var renderer = new Renderer(new FramePainter(shapes, new TextPainter(fonts)));
             var stats = options.FrameStats ? new FrameStats() : null;
             Loop(renderer, keeper, stats);
             keeper.Save();

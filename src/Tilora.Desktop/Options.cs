@@ -66,6 +66,7 @@ internal sealed record Options
                     break;
                 case "--uninstall" when inlineValue is null:
                     options = options with { Uninstall = true };
+                    break;
                 case "--frame-stats" when inlineValue is null:
                     options = options with { FrameStats = true };
                     break;

@@ -8,7 +8,7 @@ using Color = Tilora.Platform.Core.Color;
 namespace Tilora.Desktop;
 
 /// <summary>Draws the overlay layer over the scene: its screens give canvas units, which land where the canvas does.</summary>
-internal sealed class OverlayPainter(ShapePainter shapes, TextPainter text) : IOverlayPainter
+internal sealed class OverlayPainter(FramePainter painter) : IOverlayPainter
 {
     private ScreenInfo screen = new();
     private DrawSpace space;
@@ -23,13 +23,13 @@ internal sealed class OverlayPainter(ShapePainter shapes, TextPainter text) : IO
     public void Fill(RectangleF rect, Color color, float cornerRadius = 0f, ImageShape shape = ImageShape.Rectangle)
     {
         if (color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
-        shapes.Fill(Pixels(rect), shape, cornerRadius * screen.CanvasScale, 1f, color.ToRaylib(), space);
+        painter.Fill(Pixels(rect), shape, cornerRadius * screen.CanvasScale, 1f, color.ToRaylib(), space);
     }
 
     public void Text(string line, RectangleF rect, float size, Color color, TextAlign align = TextAlign.Center, bool bold = true)
     {
         if (color.A <= 0f) return;
-        text.Draw(line, Pixels(rect), size * screen.CanvasScale, align, bold, color.ToRaylib(), space);
+        painter.Text(line, Pixels(rect), size * screen.CanvasScale, align, bold, color.ToRaylib(), space);
     }
 
     /// <summary>Canvas units (lower-left corner, y up) to framebuffer pixels (top-left corner, y down).</summary>

@@ -12,13 +12,13 @@ namespace Tilora.Desktop;
 /// Draws the user interface of the active scene: each object's image, then its text, sized by its
 /// rect after the world scale and placed where the canvas lands on the screen.
 /// </summary>
-internal sealed class Renderer(ShapePainter shapes, TextPainter text)
+internal sealed class Renderer(FramePainter painter)
 {
     // A held button darkens by this share, so a press shows before the release acts.
     private const float HeldDarkening = 0.16f;
 
-    private readonly OverlayPainter overlay = new(shapes, text);
-    private readonly WorldPainter worldPainter = new(shapes, text);
+    private readonly OverlayPainter overlay = new(painter);
+    private readonly WorldPainter worldPainter = new(painter);
 
     /// <summary>Draws the frame and returns a signature of everything drawn: equal signatures, equal pictures.</summary>
     public int Draw(Engine engine, DrawSpace space)
@@ -43,7 +43,7 @@ internal sealed class Renderer(ShapePainter shapes, TextPainter text)
             {
                 var color = obj.GetComponent<Button>() is { IsHeld: true } ? Color.Lerp(image.Color, Color.Black, HeldDarkening) : image.Color;
                 var fill = Math.Clamp(image.FillAmount, 0f, 1f);
-                shapes.Fill(pixels, image.Shape, image.CornerRadius * pixelsPerUnit, fill, color.ToRaylib(), space);
+                painter.Fill(pixels, image.Shape, image.CornerRadius * pixelsPerUnit, fill, color.ToRaylib(), space);
                 signature.Add(Quantize(pixels));
                 signature.Add(image.Shape);
                 signature.Add(color);
@@ -51,7 +51,7 @@ internal sealed class Renderer(ShapePainter shapes, TextPainter text)
             }
             if (obj.GetComponent<TextLabel>() is { IsLive: true } label && label.Color.A > 0f)
             {
-                var drawnSize = text.Draw(label.Text, pixels, label.FontSize * pixelsPerUnit, label.Alignment, label.Bold, label.Color.ToRaylib(), space);
+                var drawnSize = painter.Text(label.Text, pixels, label.FontSize * pixelsPerUnit, label.Alignment, label.Bold, label.Color.ToRaylib(), space);
                 signature.Add(Quantize(pixels));
                 signature.Add(label.Text);
                 signature.Add(label.Color);
@@ -60,6 +60,7 @@ internal sealed class Renderer(ShapePainter shapes, TextPainter text)
         }
         // The services' screens belong above every scene.
         overlay.Draw(engine, space);
+        painter.Flush(space);
         return signature.ToHashCode();
     }
 

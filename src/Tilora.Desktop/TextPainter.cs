@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Tilora.Platform.Ui;
 
@@ -7,18 +8,24 @@ namespace Tilora.Desktop;
 /// <summary>Draws one line of text inside a rect: shrunk until it fits, aligned, and centred on its capital height.</summary>
 internal sealed class TextPainter(FontSet fonts)
 {
-    /// <summary>Draws the text in a rect of framebuffer pixels (origin top left, y down); returns the size it was drawn at.</summary>
-    public float Draw(string text, Rectangle pixels, float pixelSize, TextAlign alignment, bool bold, Color color, DrawSpace space)
+    // Texts of a few hundred frames past; labels keep their strings while their values hold.
+    private const int RememberedTexts = 256;
+
+    private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+
+    /// <summary>Where text goes in a rect of framebuffer pixels (origin top left, y down), and at what size.</summary>
+    public TextPlacement Place(string text, Rectangle pixels, float pixelSize, TextAlign alignment, bool bold)
     {
-        if (text.Length == 0 || pixelSize < 1f) return 0f;
+        if (text.Length == 0 || pixelSize < 1f) return default;
+        var bytes = Utf8(text);
         var font = fonts.For(bold, pixelSize);
-        var width = Raylib.MeasureTextEx(font, text, pixelSize, 0).X;
+        var width = Measure(font, bytes, pixelSize);
         var fit = Math.Min(1f, Math.Min(pixels.Width / Math.Max(width, 1f), pixels.Height / pixelSize));
         if (fit < 1f)
         {
             pixelSize *= fit;
             font = fonts.For(bold, pixelSize);
-            width = Raylib.MeasureTextEx(font, text, pixelSize, 0).X;
+            width = Measure(font, bytes, pixelSize);
         }
         var x = alignment switch
         {
@@ -29,8 +36,32 @@ internal sealed class TextPainter(FontSet fonts)
         var y = pixels.Y + pixels.Height / 2f - CapCentre(font) * pixelSize;
         // Whole pixels keep the glyphs as sharp as their atlas allows.
         var at = new Vector2(MathF.Round(x), MathF.Round(y));
-        Raylib.DrawTextEx(font, text, space.ToDraw(at), space.ToDraw(pixelSize), 0, color);
-        return pixelSize;
+        // Accents and tall marks may reach a little beyond the line.
+        var margin = pixelSize / 4f + 1f;
+        return new TextPlacement(font, at, pixelSize, new Rectangle(at.X - margin, at.Y - margin, width + 2f * margin, pixelSize + 2f * margin));
+    }
+
+    public unsafe void Draw(string text, in TextPlacement placement, Color color, DrawSpace space)
+    {
+        if (placement.Size <= 0f) return;
+        fixed (byte* bytes = Utf8(text))
+            Raylib.DrawTextEx(placement.Font, (sbyte*)bytes, space.ToDraw(placement.At), space.ToDraw(placement.Size), 0, color);
+    }
+
+    private static unsafe float Measure(Font font, byte[] text, float pixelSize)
+    {
+        fixed (byte* bytes = text) return Raylib.MeasureTextEx(font, (sbyte*)bytes, pixelSize, 0).X;
+    }
+
+    /// <summary>The text as raylib takes it, encoded once rather than in every frame.</summary>
+    private byte[] Utf8(string text)
+    {
+        if (utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (utf8.Count >= RememberedTexts) utf8.Clear();
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        utf8[text] = bytes;
+        return bytes;
     }
 
     /// <summary>How far below the top of a line the middle of a capital letter lies, as a share of the font size.</summary>

@@ -7,7 +7,7 @@ using Tilora.Platform.World;
 namespace Tilora.Desktop;
 
 /// <summary>Draws the world-space sprites and labels of the active scene through its camera, under the canvas.</summary>
-internal sealed class WorldPainter(ShapePainter shapes, TextPainter text)
+internal sealed class WorldPainter(FramePainter painter)
 {
     /// <summary>Draws the world, if the scene has a camera, and adds what it drew to the frame's signature.</summary>
     public void Draw(Engine engine, DrawSpace space, ref HashCode signature)
@@ -27,13 +27,13 @@ internal sealed class WorldPainter(ShapePainter shapes, TextPainter text)
                 case Sprite { Color.A: > 0f } sprite:
                     var box = Box(centre, sprite.Size * scaleXy * pixelsPerUnit, space);
                     if (box.Width < 0.5f || box.Height < 0.5f) continue;
-                    shapes.Fill(box, sprite.Shape, sprite.CornerRadius * unit, 1f, sprite.Color.ToRaylib(), space);
+                    painter.Fill(box, sprite.Shape, sprite.CornerRadius * unit, 1f, sprite.Color.ToRaylib(), space);
                     signature.Add(Renderer.Quantize(box));
                     signature.Add(sprite.Color);
                     break;
                 case WorldLabel { Color.A: > 0f } label:
                     var area = Box(centre, label.Size * scaleXy * pixelsPerUnit, space);
-                    var drawnSize = text.Draw(label.Text, area, label.FontSize * unit, TextAlign.Center, label.Bold, label.Color.ToRaylib(), space);
+                    var drawnSize = painter.Text(label.Text, area, label.FontSize * unit, TextAlign.Center, label.Bold, label.Color.ToRaylib(), space);
                     signature.Add(Renderer.Quantize(area));
                     signature.Add(label.Text);
                     signature.Add(MathF.Round(drawnSize * 4f));
