@@ -16,7 +16,7 @@ internal sealed record Options
           --install               install this build for the current user: the command
                                   ~/.local/bin/tilora, a menu entry and its icons
           --uninstall             take the install out again (saved games stay)
-          --scene NAME            open the scene NAME at launch (GridManager: the grid-manager board)
+          --scene NAME            open the scene NAME at launch (GridManager: the grid board)
           --frame-stats           print the frames drawn and their update and drawing times when quitting
           --help                  show this help and exit
 

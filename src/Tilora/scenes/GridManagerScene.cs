@@ -81,6 +81,7 @@ public sealed class GridManagerScene : ISceneDefinition
         resetControl.Bind(manager.Reset);
         resetControl.Shortcuts.Add(new KeyShortcut(Key.Enter, Ctrl: true));
         tryAgainControl.Bind(manager.Reset);
+        tryAgainControl.Shortcuts.AddRange([new KeyShortcut(Key.Enter), new KeyShortcut(Key.Space)]);
         // Back to the board of the current mode.
         backControl.Bind(() => scene.Engine.Scenes.LoadScene(TiloraApp.BoardOfMode(scene.Engine.Store.GetInt(StoreKeys.Mode))));
         backControl.Shortcuts.Add(new KeyShortcut(Key.Escape));
