@@ -82,9 +82,9 @@ public readonly record struct Board6(ulong Low, ulong Middle, ulong High) : ISol
         var value = 0f;
         for (var l = 0; l < N; l++)
         {
-            value += LineHeuristic.Score(cells.Slice(N * l, N));
+            value += LineValues.Score(cells.Slice(N * l, N));
             for (var i = 0; i < N; i++) column[i] = cells[N * i + l];
-            value += LineHeuristic.Score(column);
+            value += LineValues.Score(column);
         }
         return value;
     }
