@@ -18,6 +18,7 @@ public sealed class Engine
 
     private readonly Action<StoreSnapshot>? saveStore;
     private double fixedAccumulator;
+    private readonly ClickGuard clickGuard = new();
     private Button? heldButton;
 
     public Engine(SceneRegistry registry, EngineOptions options)
@@ -80,7 +81,11 @@ public sealed class Engine
         Input.EndFrame();
     }
 
-    internal void OnSceneReplaced() => heldButton = null;
+    internal void OnSceneReplaced()
+    {
+        heldButton = null;
+        clickGuard.Forget();
+    }
 
     private void RunFixedSteps(Scene scene, float deltaTime)
     {
@@ -100,13 +105,18 @@ public sealed class Engine
         {
             if (heldButton is not null) heldButton.IsHeld = false;
             heldButton = ButtonUnder(scene, canvasPoint);
+            if (heldButton is not null && !clickGuard.Takes(heldButton, canvasPoint, Time.Now)) heldButton = null;
             if (heldButton is not null) heldButton.IsHeld = true;
         }
         if (Input.PointerUp && heldButton is { } held)
         {
             heldButton = null;
             held.IsHeld = false;
-            if (ButtonUnder(scene, canvasPoint) == held) held.Click();
+            if (ButtonUnder(scene, canvasPoint) == held)
+            {
+                clickGuard.Clicked(held, canvasPoint, Time.Now);
+                held.Click();
+            }
         }
         foreach (var press in Input.KeysPressed)
             foreach (var button in scene.FindAll<Button>())

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tilora.Board;
 using Tilora.Lifecycle;
 using Tilora.Platform.Input;
@@ -7,18 +8,39 @@ namespace Tilora.Tests.Lifecycle;
 
 public class UndoTests
 {
-    // A board where every swipe direction moves something for a good while.
-    private static BoardFixture Open() =>
-        BoardFixture.Open(new[,] { { 2, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 4 } }, seed: 21);
+    // A board where every swipe direction moves something for a good while: a 2 in the top left
+    // corner and a 4 in the bottom right one.
+    private static BoardFixture Open(int n = 4)
+    {
+        var layout = new int[n, n];
+        layout[0, 0] = 2;
+        layout[n - 1, n - 1] = 4;
+        return BoardFixture.Open(layout, seed: 21);
+    }
+
+    private static Button ButtonNamed(BoardFixture board, string name) =>
+        board.Game.Scene.FindAll<Button>().Single(b => b.Object.Name == name);
+
+    /// <summary>Four swipes, then the frames that let the undo button grow in.</summary>
+    private static Button MakeUndoReady(BoardFixture board)
+    {
+        foreach (var direction in Path.Take(4)) board.Swipe(direction);
+        board.Game.Steps(30);
+        var undo = ButtonNamed(board, "UndoButton");
+        Assert.True(undo.CanBePressed);
+        return undo;
+    }
 
     private static readonly SwipeDirection[] Path =
         [SwipeDirection.Right, SwipeDirection.Down, SwipeDirection.Left, SwipeDirection.Up, SwipeDirection.Right, SwipeDirection.Down];
 
-    [Fact]
-    public void The_two_pairs_alternate_and_an_undo_reads_the_snapshot_of_the_swipe_before_the_last()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void The_two_pairs_alternate_and_an_undo_reads_the_snapshot_of_the_swipe_before_the_last(int n)
     {
-        using var board = Open();
-        var preview = board.Game.Find<Preview>();
+        using var board = Open(n);
+        var preview = board.Game.Find<UndoSnapshot>();
         Assert.Equal((false, false), (preview.Inc, preview.Altern));
         var afterMoves = new List<string>();
 
@@ -32,15 +54,15 @@ public class UndoTests
             Assert.Equal(expected[i], (writesPair1 ? 1 : 2, preview.Inc, preview.Altern));
         }
 
-        var scoreBefore = board.Store.GetInt(StoreKeys.Score);
-        var storedBefore = board.Store.GetString(StoreKeys.DataBool);
+        var scoreBefore = board.Store.GetInt(board.Keys.Score);
+        var storedBefore = board.Store.GetString(board.Keys.DataBool);
         preview.ReloadSaveData();
         board.Game.Step();
 
-        var (occupancy, values) = BoardRecord.Write(4, (x, y) => board.Layout()[y, x] is var v && v != 0 ? v : null);
+        var (occupancy, values) = BoardRecord.Write(n, board.Matrix.ValueAt);
         Assert.Equal(afterMoves[3], occupancy + values);
-        Assert.Equal(scoreBefore, board.Store.GetInt(StoreKeys.Score));
-        Assert.Equal(storedBefore, board.Store.GetString(StoreKeys.DataBool));
+        Assert.Equal(scoreBefore, board.Store.GetInt(board.Keys.Score));
+        Assert.Equal(storedBefore, board.Store.GetString(board.Keys.DataBool));
     }
 
     [Fact]
@@ -79,11 +101,79 @@ public class UndoTests
         // The tap restores the snapshot of the swipe before the last one.
         var preview = board.Game.Find<Preview>();
         var snapshot = preview.Inc ? (preview.SlotBool, preview.SlotNumbers) : (preview.SlotBool2, preview.SlotNumbers2);
-        board.Game.Tap(new System.Numerics.Vector2(undo.Transform.WorldPosition.X, undo.Transform.WorldPosition.Y));
+        board.Game.Tap(new Vector2(undo.Transform.WorldPosition.X, undo.Transform.WorldPosition.Y));
         board.Game.Steps(40);
         Assert.Equal(0, preview.Counter);
         Assert.False(undo.CanBePressed);
         Assert.Equal(snapshot, BoardRecord.Write(4, board.Matrix.ValueAt));
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void After_a_new_game_the_undo_cannot_be_pressed_even_while_it_still_shrinks(int n)
+    {
+        using var board = Open(n);
+        var undo = MakeUndoReady(board);
+
+        ButtonNamed(board, "NewGameButton").Click();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Assert.False(undo.CanBePressed, $"frame {frame}");
+            board.Game.PressKey(Key.Z, ctrl: true);
+            board.Game.Step();
+        }
+        Assert.Equal(2, board.Stored().Count);
+        Assert.Equal(2, board.Game.Scene.FindAllWithTag("Box").Count);
+    }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(4, false)]
+    [InlineData(6, true)]
+    [InlineData(6, false)]
+    public void A_new_game_and_an_undo_in_one_frame_never_leave_a_board_of_two_games(int n, bool newGameFirst)
+    {
+        using var board = Open(n);
+        MakeUndoReady(board);
+
+        if (newGameFirst) board.Game.PressKey(Key.Enter, ctrl: true);
+        board.Game.PressKey(Key.Z, ctrl: true);
+        if (!newGameFirst) board.Game.PressKey(Key.Enter, ctrl: true);
+        board.Game.Step();
+        board.Game.Steps(30);
+
+        // Only the two starting tiles of the new game, on the board, in the store and on screen.
+        var tiles = board.Stored();
+        Assert.Equal(2, tiles.Count);
+        Assert.Equal(tiles.Select(t => t.Value), tiles.Select(t => board.Matrix.ValueAt(t.X, t.Y)!.Value));
+        Assert.Equal(2, board.Game.Scene.FindAllWithTag("Box").Count);
+        Assert.Equal(0, board.Game.Find<UndoSnapshot>().Counter);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void A_double_click_on_the_undo_does_not_start_a_new_game_under_the_second_click(int n)
+    {
+        using var board = Open(n);
+        var undo = MakeUndoReady(board);
+        var score = board.Store.GetInt(board.Keys.Score);
+        var at = board.Game.Engine.Screen.CanvasToScreen(new Vector2(undo.Transform.WorldPosition.X, undo.Transform.WorldPosition.Y));
+
+        board.Game.Press(at.X, at.Y);
+        board.Game.Release(at.X, at.Y);
+        board.Game.Step();
+        board.Game.Steps(6);
+        // By now the new-game button has grown under the pointer.
+        Assert.Same(ButtonNamed(board, "NewGameButton").Object, Platform.Ui.UiTree.ButtonOf(
+            Platform.Ui.UiTree.ImageAt(board.Game.Scene, new Vector2(undo.Transform.WorldPosition.X, undo.Transform.WorldPosition.Y))!)!.Object);
+        board.Game.Press(at.X, at.Y);
+        board.Game.Release(at.X, at.Y);
+        board.Game.Steps(30);
+
+        Assert.True(board.Stored().Count > 2);
+        Assert.Equal(score, board.Store.GetInt(board.Keys.Score));
     }
 
     [Fact]

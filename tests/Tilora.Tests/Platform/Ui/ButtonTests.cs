@@ -122,6 +122,35 @@ public class ButtonTests
         Assert.Equal(clicked, string.Join(",", clicks));
     }
 
+    public enum Between { Nothing, FrontGrows, FrontMoves, FrontGoesAway }
+
+    [Theory]
+    [InlineData(Between.Nothing, 0.2, 540f, "Front,Front")]
+    [InlineData(Between.FrontGrows, 0.2, 540f, "Front")]
+    [InlineData(Between.FrontMoves, 0.2, 540f, "Front")]
+    // Back was under Front all along, but a double click never runs two different buttons.
+    [InlineData(Between.FrontGoesAway, 0.2, 540f, "Front")]
+    // After the double-click time, or away from the first click, every press counts again.
+    [InlineData(Between.FrontGrows, 0.6, 540f, "Front,Front")]
+    [InlineData(Between.FrontGoesAway, 0.6, 540f, "Front,Back")]
+    [InlineData(Between.FrontGoesAway, 0.2, 720f, "Front,Back")]
+    public void The_second_press_of_a_double_click_is_not_taken_by_a_button_that_changed_under_it(Between change, double after, float secondX, string clicked)
+    {
+        Open();
+        TestUi.Tap(engine, new Vector2(540, 960));
+        switch (change)
+        {
+            case Between.FrontGrows: front.Object.Require<UiRect>().Size = new Vector2(260, 260); break;
+            case Between.FrontMoves: front.Transform.LocalPosition = new Vector3(40, 0, 0); break;
+            case Between.FrontGoesAway: front.Object.SetActive(false); break;
+        }
+        for (var t = TestScene.Frame; t < after; t += TestScene.Frame) engine.Step(TestScene.Frame);
+
+        TestUi.Tap(engine, new Vector2(secondX, 960));
+
+        Assert.Equal(clicked, string.Join(",", clicks));
+    }
+
     private void Apply(Change change)
     {
         switch (change)
