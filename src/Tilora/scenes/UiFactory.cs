@@ -249,6 +249,7 @@ internal static class UiFactory
         var number = Label(tile, "Number", 0, 0, look.Tile * 0.86f, look.Tile * 0.8f, "2", look.NumberSizes[0], Color.White);
         tile.Add(new CasellaController
         {
+            BoxValue = 2,
             ValueBox = number,
             C2 = Theme.C2,
             C4 = Theme.C4,

@@ -74,6 +74,31 @@ public class SwipeResolutionTests
         Assert.Equal(0, board.Store.GetInt(KindOther(board).Keys.Score));
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Swipes_on_one_board_change_no_key_of_the_other(int n)
+    {
+        var other = BoardFixture.KindOf(n == 4 ? 6 : 4).Keys;
+        var otherKeys = new[] { other.Score, other.BestScore, other.SpazioFinito, other.CombinazioniFinite };
+        var layout = new int[n, n];
+        for (var x = 0; x < n; x++) layout[0, x] = layout[1, x] = 4;
+        using var board = BoardFixture.Open(layout, ints: i =>
+        {
+            for (var k = 0; k < otherKeys.Length; k++) i[otherKeys[k]] = 10 + k;
+        });
+        board.Store.SetString(other.DataBool, "True*");
+        board.Store.SetString(other.DataNumber, "8*");
+
+        foreach (var direction in new[] { SwipeDirection.Right, SwipeDirection.Down, SwipeDirection.Left, SwipeDirection.Up })
+            board.Swipe(direction);
+        board.Game.Steps(3);
+
+        Assert.True(board.Store.GetInt(board.Keys.Score) > 0);
+        Assert.Equal([10, 11, 12, 13], otherKeys.Select(board.Store.GetInt));
+        Assert.Equal(("True*", "8*"), (board.Store.GetString(other.DataBool), board.Store.GetString(other.DataNumber)));
+    }
+
     [Fact]
     public void The_merged_tile_is_the_mover_and_the_tile_nearer_the_edge_is_destroyed()
     {

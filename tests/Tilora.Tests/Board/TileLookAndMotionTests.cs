@@ -44,6 +44,91 @@ public class TileLookAndMotionTests
         Assert.Equal(Platform.Core.Color.White, look.ValueBox.Color);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void A_spawned_tile_shows_its_own_number_and_colour_in_the_frame_it_appears(int n)
+    {
+        for (var seed = 0; seed < 12; seed++)
+        {
+            var layout = new int[n, n];
+            layout[0, 0] = 2;
+            using var board = BoardFixture.Open(layout, seed);
+            board.Swipe(SwipeDirection.Right);
+
+            var spawned = Assert.Single(board.Stored(), t => (t.X, t.Y) != (n - 1, 0));
+            AssertLooksLike(board.Matrix.TileAt(spawned.X, spawned.Y)!, spawned.Value);
+        }
+    }
+
+    [Fact]
+    public void A_tile_restored_by_the_undo_shows_its_own_number_and_colour_in_the_frame_it_appears()
+    {
+        using var board = BoardFixture.Open(new[,] { { 8, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 16 } });
+        foreach (var direction in new[] { SwipeDirection.Right, SwipeDirection.Down, SwipeDirection.Left }) board.Swipe(direction);
+        var undo = board.Game.Find<UndoSnapshot>();
+        var snapshot = BoardRecord.Read(undo.Inc ? undo.SlotBool : undo.SlotBool2, undo.Inc ? undo.SlotNumbers : undo.SlotNumbers2, 4).ToList();
+
+        undo.ReloadSaveData();
+
+        Assert.All(snapshot, t => AssertLooksLike(board.Matrix.TileAt(t.X, t.Y)!, t.Value));
+    }
+
+    [Theory]
+    [InlineData(4096)]
+    [InlineData(131072)]
+    [InlineData(1048576)]
+    public void A_6x6_tile_restored_above_2048_takes_the_2048_look_as_a_merged_one_keeps_it(int value)
+    {
+        var layout = new int[6, 6];
+        layout[2, 3] = value;
+        layout[0, 0] = 1024;
+        layout[0, 1] = 1024;
+        using var board = BoardFixture.Open(layout);
+        AssertLooksLike(board.Matrix.TileAt(3, 2)!, value);
+
+        // The merged 2048 keeps its look as it grows on, and no win stops the game.
+        board.Swipe(SwipeDirection.Right);
+        var merged = board.Matrix.TileAt(5, 0)!;
+        Assert.Equal(2048, merged.Require<CasellaController>().BoxValue);
+        board.Game.Step();
+        AssertLooksLike(merged, 2048);
+        Assert.True(board.Game.Find<GridModel>().Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tile_dissolving_in_the_frame_of_its_merge_keeps_the_look_of_its_new_value()
+    {
+        // The winning 1024 is made before the 2 below it, so the win dissolves that tile before its
+        // own frame update has shown the 4 it just became.
+        using var board = BoardFixture.Open(new[,] { { 1024, 1024, 0, 0 }, { 2, 2, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 } });
+        var four = board.Matrix.TileAt(0, 1)!;
+
+        board.Swipe(SwipeDirection.Right);
+
+        Assert.True(board.Game.Find<Win4x4>().Object.ActiveSelf);
+        Assert.False(four.Require<CasellaController>().Enabled);
+        AssertLooksLike(four, 4);
+    }
+
+    private static void AssertLooksLike(Platform.Core.SceneObject tile, int value)
+    {
+        var look = tile.Require<CasellaController>();
+        Assert.Equal(value.ToString(), look.ValueBox!.Text);
+        var background = value switch
+        {
+            2 => Theme.C2,
+            4 => Theme.C4,
+            8 => Theme.C8,
+            16 => Theme.C16,
+            1024 => Theme.C1024,
+            >= 2048 => Theme.C2048,
+            _ => throw new ArgumentOutOfRangeException(nameof(value)),
+        };
+        Assert.Equal(background, tile.Require<Image>().Color);
+        Assert.Equal(Platform.Core.Color.White, look.ValueBox.Color);
+    }
+
     [Fact]
     public void Tiles_grow_in_from_a_tenth_glide_to_their_slot_and_ease_back_after_a_pop()
     {

@@ -86,15 +86,61 @@ public class BoardStartTests
         Assert.Null(FreeSlotSearch.Find(random, 4, 60, (_, _) => 0));
     }
 
-    [Fact]
-    public void A_swipe_on_a_board_with_one_free_slot_always_fills_it()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void A_swipe_on_a_board_with_one_free_slot_always_fills_it(int n)
     {
         for (var seed = 0; seed < 60; seed++)
         {
-            using var board = BoardFixture.Open(new[,] { { 2, 4, 2, 4 }, { 4, 2, 4, 2 }, { 2, 4, 2, 4 }, { 8, 16, 32, 0 } }, seed);
+            // No equal neighbours, and only the bottom right slot free: a swipe right moves the last
+            // row's tiles and frees its first slot.
+            var layout = new int[n, n];
+            for (var y = 0; y < n; y++)
+                for (var x = 0; x < n; x++)
+                    layout[y, x] = y == n - 1 ? 8 << x : (x + y) % 2 == 0 ? 2 : 4;
+            layout[n - 1, n - 1] = 0;
+            using var board = BoardFixture.Open(layout, seed);
             board.Swipe(SwipeDirection.Right);
-            var layout = board.Layout();
-            Assert.All(Enumerable.Range(0, 16), k => Assert.NotEqual(0, layout[k / 4, k % 4]));
+            var after = board.Layout();
+            Assert.All(Enumerable.Range(0, n * n), k => Assert.NotEqual(0, after[k / n, k % n]));
         }
+    }
+
+    [Fact]
+    public void A_6x6_board_without_a_stored_game_starts_with_two_tiles_under_its_own_keys()
+    {
+        using var game = HeadlessGame.Create(seed: 3, new StoreSnapshot(new Dictionary<string, int> { [StoreKeys.Mode] = 1 }, new Dictionary<string, string>()));
+        game.Step();
+
+        var tiles = BoardRecord.Read(game.Store.GetString(StoreKeys.DataBool6x6), game.Store.GetString(StoreKeys.DataNumber6x6), 6).ToList();
+        Assert.Equal(2, tiles.Count);
+        Assert.Equal(37, game.Store.GetString(StoreKeys.DataBool6x6).Split('*').Length);
+        Assert.Equal("", game.Store.GetString(StoreKeys.DataBool));
+        Assert.Equal(2, game.Scene.FindAllWithTag("Box").Count);
+        Assert.All(game.Scene.FindAllWithTag("Box"), tile => Assert.NotNull(tile.GetComponent<BoxPosition6x6>()));
+    }
+
+    [Fact]
+    public void The_probe_spawn_places_a_template_tile_on_a_free_board_and_flags_a_full_one()
+    {
+        var free = new int[6, 6];
+        free[0, 0] = 8;
+        using (var board = BoardFixture.Open(free))
+        {
+            board.Game.Find<GameStart6x6>().CreateBoxV(true);
+            Assert.Equal(0, board.Store.GetInt(StoreKeys.SpazioFinito6x6));
+            var tiles = board.Game.Scene.FindAllWithTag("Box");
+            Assert.Equal(2, tiles.Count);
+            // The template's value.
+            Assert.Equal(2, tiles.Single(t => t != board.Matrix.TileAt(0, 0)).Require<CasellaController>().BoxValue);
+        }
+
+        var full = new int[6, 6];
+        for (var k = 0; k < 36; k++) full[k / 6, k % 6] = 2 << (k % 7);
+        using var fullBoard = BoardFixture.Open(full);
+        fullBoard.Game.Find<GameStart6x6>().CreateBoxV(false);
+        Assert.Equal(1, fullBoard.Store.GetInt(StoreKeys.SpazioFinito6x6));
+        Assert.Equal(36, fullBoard.Game.Scene.FindAllWithTag("Box").Count);
     }
 }

@@ -14,17 +14,53 @@ public class GameOverTests
         { "full, no equal neighbours", new[,] { { 2, 4, 2, 4 }, { 4, 2, 4, 2 }, { 2, 4, 2, 4 }, { 4, 2, 4, 2 } }, 1, 1 },
     };
 
+    /// <summary>A full 6x6 board without equal neighbours, but for two slots given the same value 1024.</summary>
+    private static int[,] Full6x6With1024On((int X, int Y) a, (int X, int Y) b)
+    {
+        var layout = new int[6, 6];
+        // Neighbours differ by 1 or 2 in x + 2y, so never by a multiple of 5.
+        for (var y = 0; y < 6; y++)
+            for (var x = 0; x < 6; x++)
+                layout[y, x] = 2 << ((x + 2 * y) % 5);
+        layout[a.Y, a.X] = 1024;
+        layout[b.Y, b.X] = 1024;
+        return layout;
+    }
+
+    public static TheoryData<string, int[,], int, int> Boards6x6 => new()
+    {
+        // Entries 17 and 18 of the grid model, but not neighbours on the board.
+        { "6x6 full, equal values only at (2, 5) and (3, 0)", Full6x6With1024On((2, 5), (3, 0)), 1, 1 },
+        { "6x6 full, equal pair side by side at (3, 0) and (4, 0)", Full6x6With1024On((3, 0), (4, 0)), 1, 0 },
+        { "6x6 full, equal pair in a column at (5, 4) and (5, 5)", Full6x6With1024On((5, 4), (5, 5)), 1, 0 },
+    };
+
     [Theory]
     [MemberData(nameof(Boards))]
+    [MemberData(nameof(Boards6x6))]
     public void The_check_stores_the_no_space_and_no_merge_flags(string name, int[,] layout, int noSpace, int noMerge)
     {
         using var board = BoardFixture.Open(layout);
-        var controller = board.Game.Find<GameOverController>();
+        var controller = board.Game.Find<GameOverWatch>();
         controller.CheckSlots();
         controller.CheckAdd();
 
-        Assert.True(noSpace == board.Store.GetInt(StoreKeys.SpazioFinito), name);
-        Assert.Equal(noMerge, board.Store.GetInt(StoreKeys.CombinazioniFinite));
+        Assert.True(noSpace == board.Store.GetInt(board.Keys.SpazioFinito), name);
+        Assert.Equal(noMerge, board.Store.GetInt(board.Keys.CombinazioniFinite));
+    }
+
+    [Fact]
+    public void A_full_6x6_board_whose_only_pair_wraps_between_columns_is_lost_after_a_swipe()
+    {
+        // The swipe moves nothing; its check finds the board lost and the overlay follows.
+        using var board = BoardFixture.Open(Full6x6With1024On((2, 5), (3, 0)));
+        board.Swipe(SwipeDirection.Up);
+        Assert.Equal((1, 1), (board.Store.GetInt(StoreKeys.SpazioFinito6x6), board.Store.GetInt(StoreKeys.CombinazioniFinite6x6)));
+
+        board.Game.Step();
+        Assert.True(board.Game.Find<GameOverAnim>().Object.ActiveSelf);
+        Assert.True(board.Game.Scene.Walk().Select(o => o.GetComponent<GameOverController6x6>()).Single(c => c is not null)!.Morto);
+        Assert.Equal(0, board.Store.GetInt(StoreKeys.SpazioFinito));
     }
 
     [Fact]

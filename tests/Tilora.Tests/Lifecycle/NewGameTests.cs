@@ -87,4 +87,37 @@ public class NewGameTests
         Assert.True(preview.Enabled);
         Assert.True(board.Game.Find<NewPrecAnim>().PrecIsReady);
     }
+
+    [Fact]
+    public void The_6x6_new_game_action_keeps_the_6x6_score_and_the_new_game_button_brings_it_to_0()
+    {
+        var layout = new int[6, 6];
+        layout[0, 0] = 2;
+        layout[5, 5] = 64;
+        using var board = BoardFixture.Open(layout, ints: i =>
+        {
+            i[StoreKeys.Score6x6] = 700;
+            i[StoreKeys.BestScore6x6] = 900;
+            i[StoreKeys.SpazioFinito6x6] = 1;
+            i[StoreKeys.Score] = 55;
+        });
+
+        board.Game.Find<NewGame6x6>().OnClick();
+        Assert.Equal(700, board.Store.GetInt(StoreKeys.Score6x6));
+        Assert.Equal("", board.Store.GetString(StoreKeys.DataBool6x6));
+        Assert.Equal(0, board.Store.GetInt(StoreKeys.SpazioFinito6x6));
+        Assert.Equal(55, board.Store.GetInt(StoreKeys.Score));
+        board.Game.Step();
+        Assert.Equal(2, board.Stored().Count);
+
+        board.Game.Scene.FindAll<Button>().Single(b => b.Object.Name == "NewGameButton").Click();
+        board.Game.Step();
+        Assert.Equal(0, board.Store.GetInt(StoreKeys.Score6x6));
+        Assert.Equal("0", board.Game.Find<Score6x6>().ScoreText!.Text);
+        Assert.Equal(900, board.Store.GetInt(StoreKeys.BestScore6x6));
+        Assert.Equal(2, board.Stored().Count);
+        Assert.Equal(0, board.Game.Find<Preview6x6>().Counter);
+        board.Game.Steps(20);
+        Assert.Equal(2, board.Game.Scene.FindAllWithTag("Box").Count);
+    }
 }

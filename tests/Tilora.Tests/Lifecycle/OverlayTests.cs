@@ -90,6 +90,49 @@ public class OverlayTests
         Assert.All(Enumerable.Range(0, 16), k => Assert.Null(matrix.TileAt(k / 4, k % 4)));
     }
 
+    /// <summary>A full board without equal neighbours: a checkerboard of 2 and 4.</summary>
+    private static int[,] Lost(int n)
+    {
+        var layout = new int[n, n];
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+                layout[y, x] = (x + y) % 2 == 0 ? 2 : 4;
+        return layout;
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void The_game_over_score_shows_the_final_score_from_the_frame_it_appears(int n)
+    {
+        var keys = BoardFixture.KindOf(n).Keys;
+        using var board = BoardFixture.Open(Lost(n), ints: i => { i[keys.Score] = 1234; i[keys.SpazioFinito] = 1; i[keys.CombinazioniFinite] = 1; });
+        var score = board.Game.Find<GameOverAnim>().GameOverObj[2]!;
+        var label = score.Require<Platform.Ui.TextLabel>();
+
+        for (var frame = 0; frame < 60 && !score.ActiveSelf; frame++) board.Game.Step();
+
+        Assert.True(score.ActiveSelf);
+        Assert.Equal("1234", label.Text);
+    }
+
+    [Fact]
+    public void A_6x6_game_over_freezes_the_6x6_undo_and_dissolves_the_tiles_through_their_6x6_removal()
+    {
+        using var board = BoardFixture.Open(Lost(6), ints: i => { i[StoreKeys.SpazioFinito6x6] = 1; i[StoreKeys.CombinazioniFinite6x6] = 1; });
+        var overlay = board.Game.Find<GameOverAnim>();
+
+        Assert.True(overlay.OtherMode);
+        Assert.False(overlay.Save!.Require<Preview6x6>().Enabled);
+        Assert.False(overlay.Controller!.ActiveSelf);
+        Assert.All(board.Game.Scene.FindAllWithTag("Box"), tile => Assert.True(tile.Require<SelfDestruction6x6>().Enabled));
+        Assert.Equal(36, board.Game.Scene.FindAllWithTag("Box").Count);
+        board.Game.Steps(30);
+        Assert.Empty(board.Game.Scene.FindAllWithTag("Box"));
+        // The finished board stays stored until a new game.
+        Assert.Equal(36, board.Stored().Count);
+    }
+
     private static Win4x4 FindWin(BoardFixture board) =>
         board.Game.Scene.Walk().Select(o => o.GetComponent<Win4x4>()).First(w => w is not null)!;
 

@@ -15,10 +15,18 @@ public sealed class RestartTests : IDisposable
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
-    [Fact]
-    public void A_restart_after_any_swipe_resumes_the_same_board_score_and_best()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_restart_after_any_swipe_resumes_the_same_board_score_and_best(int mode)
     {
-        var moves = new Random(4);
+        using (var first = HeadlessGame.Open(folder))
+        {
+            // The mode is chosen as the mode switch would, then the game is closed and reopened on it.
+            first.Store.SetInt(StoreKeys.Mode, mode);
+            first.Step();
+        }
+        var moves = new Random(4 + mode);
         var keys = new[] { Key.Right, Key.Down, Key.Left, Key.Up };
         for (var launch = 0; launch < 12; launch++)
         {
@@ -38,6 +46,7 @@ public sealed class RestartTests : IDisposable
             using var reopened = HeadlessGame.Open(folder, seed: 100 + launch);
             reopened.Step();
             Assert.Equal(before, State(reopened));
+            Assert.Equal(mode == 0 ? 4 : 6, reopened.Find<GridModel>().Board.N);
         }
     }
 
@@ -60,9 +69,9 @@ public sealed class RestartTests : IDisposable
 
     private static string State(HeadlessGame game)
     {
-        var matrix = game.Scene.FindAll<GameMatrix>().Single();
-        var board = string.Join(",", Enumerable.Range(0, 16).Select(k =>
-            matrix.TileAt(k / 4, k % 4) is { Exists: true } tile ? tile.Require<CasellaController>().BoxValue : 0));
-        return $"{board} score {game.Store.GetInt(StoreKeys.Score)} best {game.Store.GetInt(StoreKeys.BestScore)}";
+        var matrix = game.Find<GridModel>();
+        var board = string.Join(",", BoardFixture.LayoutOf(matrix).Cast<int>());
+        var keys = matrix.Board.Keys;
+        return $"{board} score {game.Store.GetInt(keys.Score)} best {game.Store.GetInt(keys.BestScore)}";
     }
 }

@@ -19,7 +19,7 @@ public class WholeGameTests
     [InlineData(1, 2)]
     public void A_seeded_game_swiped_at_random_reaches_the_game_over_overlay(int mode, int seed)
     {
-        using var game = HeadlessGame.Create(seed, new StoreSnapshot(new Dictionary<string, int> { [StoreKeys.Mode] = mode }, new Dictionary<string, string>()));
+        using var game = HeadlessGame.Create(seed, InMode(mode));
         var keys = game.Find<GridModel>().Board.Keys;
         var moves = new Random(seed);
         var overlay = game.Find<GameOverWatch>().GameOverObj!;
@@ -48,13 +48,16 @@ public class WholeGameTests
         Assert.True(game.Store.GetInt(keys.Score) > 0);
     }
 
-    [Fact]
-    public void Swipes_in_consecutive_frames_give_the_same_games_as_swipes_on_settled_boards()
+    [Theory]
+    [InlineData(0, 25)]
+    [InlineData(1, 8)]
+    public void Swipes_in_consecutive_frames_give_the_same_games_as_swipes_on_settled_boards(int mode, int games)
     {
-        for (var seed = 0; seed < 25; seed++)
+        var keys = BoardFixture.KindOf(mode == 0 ? 4 : 6).Keys;
+        for (var seed = 0; seed < games; seed++)
         {
-            using var hurried = HeadlessGame.Create(seed);
-            using var settled = HeadlessGame.Create(seed);
+            using var hurried = HeadlessGame.Create(seed, InMode(mode));
+            using var settled = HeadlessGame.Create(seed, InMode(mode));
             hurried.Step();
             settled.Step();
             var moves = new Random(1000 + seed);
@@ -67,28 +70,30 @@ public class WholeGameTests
                 settled.Step();
                 settled.Steps(40);
 
-                Assert.Equal(Record(settled), Record(hurried));
+                Assert.Equal(Record(settled, keys), Record(hurried, keys));
                 AssertConsistent(hurried);
             }
         }
     }
 
-    private static string Record(HeadlessGame game) =>
-        game.Store.GetString(StoreKeys.DataBool) + game.Store.GetString(StoreKeys.DataNumber) + game.Store.GetInt(StoreKeys.Score);
+    private static StoreSnapshot InMode(int mode) =>
+        new(new Dictionary<string, int> { [StoreKeys.Mode] = mode }, new Dictionary<string, string>());
+
+    private static string Record(HeadlessGame game, BoardKeys keys) =>
+        game.Store.GetString(keys.DataBool) + game.Store.GetString(keys.DataNumber) + game.Store.GetInt(keys.Score);
 
     /// <summary>Every tile on the grid stands on its own slot, and no tile is on two.</summary>
     private static void AssertConsistent(HeadlessGame game)
     {
-        if (game.Scene.FindAll<GameMatrix>().FirstOrDefault() is not { } matrix) return;
+        if (game.Scene.FindAll<GridModel>().FirstOrDefault() is not { } matrix) return;
         var seen = new HashSet<Platform.Core.SceneObject>();
-        for (var x = 0; x < 4; x++)
-            for (var y = 0; y < 4; y++)
-            {
-                if (matrix.TileAt(x, y) is not { } tile) continue;
-                Assert.True(seen.Add(tile));
-                var slot = tile.Require<BoxPosition>();
-                Assert.Equal((x, y), (slot.Xpos, slot.Ypos));
-                Assert.True(matrix.Value[matrix.Board.Index(x, y)]);
-            }
+        foreach (var (x, y) in matrix.Board.Slots())
+        {
+            if (matrix.TileAt(x, y) is not { } tile) continue;
+            Assert.True(seen.Add(tile));
+            var slot = tile.Require<TileSlot>();
+            Assert.Equal((x, y), (slot.Xpos, slot.Ypos));
+            Assert.True(matrix.Value[matrix.Board.Index(x, y)]);
+        }
     }
 }
