@@ -4,27 +4,43 @@ namespace Tilora.Desktop;
 
 /// <summary>
 /// Makes sure an X display can be opened before raylib tries: its window setup crashes the process
-/// when there is none.
+/// when there is none. The connection is held until disposed.
 /// </summary>
-internal static partial class DisplayCheck
+internal sealed partial class DisplayCheck : IDisposable
 {
-    /// <summary>Why no window can be opened, or null when a display is there.</summary>
-    public static string? Problem()
+    private IntPtr display;
+
+    private DisplayCheck(IntPtr display) => this.display = display;
+
+    /// <summary>Connects to the display, or says why no window can be opened.</summary>
+    public static DisplayCheck? Connect(out string problem)
     {
+        problem = "";
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
-            return "no display to open a window on (DISPLAY is not set); start the game from a desktop session";
+        {
+            problem = "no display to open a window on (DISPLAY is not set); start the game from a desktop session";
+            return null;
+        }
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return $"cannot open the display \"{name}\"";
-            _ = XCloseDisplay(display);
+            if (display != IntPtr.Zero) return new DisplayCheck(display);
+            problem = $"cannot open the display \"{name}\"";
             return null;
         }
         catch (DllNotFoundException)
         {
-            return "the X11 library (libX11.so.6) is missing; install the package libx11-6";
+            problem = "the X11 library (libX11.so.6) is missing; install the package libx11-6";
+            return null;
         }
+    }
+
+    public void Dispose()
+    {
+        if (display == IntPtr.Zero) return;
+        _ = XCloseDisplay(display);
+        display = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]

@@ -66,7 +66,7 @@ internal static class Installer
         }
         if (removed.Count == 0) Console.Out.WriteLine("Tilora was not installed for this user: nothing to remove.");
         foreach (var path in removed) Console.Out.WriteLine($"Removed {path}");
-        Console.Out.WriteLine($"Saved games stay in {DataFolder.DefaultPath()}.");
+        Console.Out.WriteLine($"Saved games stay in {DataFolder.DefaultPath(InstallLayout.Name)}.");
         return 0;
     }
 

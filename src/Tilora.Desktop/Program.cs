@@ -37,7 +37,7 @@ internal static class Program
         GameSession session;
         try
         {
-            session = GameSession.Open(options.DataDir,
+            session = GameSession.Open(options.DataDir ?? DataFolder.DefaultPath(InstallLayout.Name), InstallLayout.Name,
                 engineOptions => engineOptions with { Log = log, Audio = audio, Browser = new XdgUrlOpener(log), StartScene = options.Scene },
                 localServices: true);
         }
@@ -46,25 +46,34 @@ internal static class Program
             Console.Error.WriteLine($"tilora: {e.Message}");
             return 1;
         }
-        using (session)
+        var status = Play(session, options, audio, log);
+        // A game that could not keep its last changes must not end as if all went well.
+        if (session.Close() is not { } failure) return status;
+        Console.Error.WriteLine($"tilora: {failure}");
+        return 1;
+    }
+
+    private static int Play(GameSession session, Options options, RaylibAudioOutput audio, DebugLog log)
+    {
+        // Without a display raylib crashes instead of failing, so ask first. The check's connection
+        // stays open while the window opens: closing the only client of a display server makes it
+        // reset, and a window opened during the reset crashes.
+        using var display = DisplayCheck.Connect(out var problem);
+        if (display is null)
         {
-            // Without a display raylib crashes instead of failing, so ask first.
-            if (DisplayCheck.Problem() is { } problem)
-            {
-                Console.Error.WriteLine($"tilora: {problem}");
-                return 1;
-            }
-            try
-            {
-                return new GameWindow(session.Engine, session.FolderPath, options, audio, log).Run();
-            }
-            catch (Exception e)
-            {
-                // The store was saved at the end of the last whole frame and the session still closes.
-                Console.Error.WriteLine($"tilora: the game stopped on an internal error ({e.Message}); the board of the last swipe is kept.");
-                if (options.Verbose) Console.Error.WriteLine(e);
-                return 1;
-            }
+            Console.Error.WriteLine($"tilora: {problem}");
+            return 1;
+        }
+        try
+        {
+            return new GameWindow(session.Engine, session.FolderPath, options, audio, log).Run();
+        }
+        catch (Exception e)
+        {
+            // The store was saved at the end of the last whole frame and the session still closes.
+            Console.Error.WriteLine($"tilora: the game stopped on an internal error ({e.Message}); the board of the last swipe is kept.");
+            if (options.Verbose) Console.Error.WriteLine(e);
+            return 1;
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Tilora;
 
 /// <summary>
 /// A running game on a data folder: holds the folder's lock, loads the store and saves it after every
-/// frame that changed it. Disposing waits until the newest state is on disk.
+/// frame that changed it. Closing or disposing waits until the newest state is on disk.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -30,12 +30,14 @@ public sealed class GameSession : IDisposable
     /// <summary>The local service clients, when the session uses them.</summary>
     public LocalServices? Services => services;
 
-    /// <summary>Opens the folder (null: <c>$XDG_DATA_HOME/tilora</c>, else <c>~/.local/share/tilora</c>) and the first scene.</summary>
+    /// <summary>Opens the data folder and the first scene.</summary>
+    /// <param name="gameName">The game's name as the host calls it, for the folder's lock.</param>
     /// <param name="localServices">Use the local games service and house banner on the folder instead of the configured clients.</param>
-    /// <exception cref="DataFolderException">The folder cannot be used, or another game holds it.</exception>
-    public static GameSession Open(string? dataFolder, Func<EngineOptions, EngineOptions>? configure = null, bool localServices = false)
+    /// <exception cref="DataFolderException">The folder or its store cannot be used, or another game holds it.</exception>
+    public static GameSession Open(string dataFolder, string gameName, Func<EngineOptions, EngineOptions>? configure = null,
+        bool localServices = false)
     {
-        var folder = DataFolder.Acquire(dataFolder);
+        var folder = DataFolder.Acquire(dataFolder, gameName);
         StoreFile? storeFile = null;
         LocalServices? services = null;
         try
@@ -57,6 +59,15 @@ public sealed class GameSession : IDisposable
             folder.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Waits until the newest state is on disk and lets go of the folder.</summary>
+    /// <returns>Null when everything is saved, else a line saying what was not saved and why.</returns>
+    public string? Close()
+    {
+        var failure = storeFile.Flush();
+        Dispose();
+        return failure is null ? null : $"the last changes could not be saved to {storeFile.Path} ({failure}); the game before them is kept.";
     }
 
     public void Dispose()

@@ -17,6 +17,7 @@ public sealed class LeaderboardFile : IDisposable
 
     private readonly DebugLog log;
     private readonly TimeProvider clock;
+    private readonly IFileLayer files;
     private readonly BackgroundWriter<LeaderboardData> writer;
 
     public LeaderboardFile(DataFolder folder, DebugLog log)
@@ -24,12 +25,13 @@ public sealed class LeaderboardFile : IDisposable
     {
     }
 
-    internal LeaderboardFile(string path, DebugLog log, TimeProvider clock)
+    internal LeaderboardFile(string path, DebugLog log, TimeProvider clock, IFileLayer? files = null)
     {
         Path = path;
         this.log = log;
         this.clock = clock;
-        writer = new BackgroundWriter<LeaderboardData>(Path, LeaderboardDocument.Encode, log);
+        this.files = files ?? DiskFiles.Instance;
+        writer = new BackgroundWriter<LeaderboardData>(Path, LeaderboardDocument.Encode, log, this.files);
     }
 
     public string Path { get; }
@@ -37,7 +39,7 @@ public sealed class LeaderboardFile : IDisposable
     /// <summary>Reads the saved leaderboards; empty when there are none. Call it before the first save.</summary>
     /// <returns>The leaderboards, and why the file cannot be used when a bad file could not be moved aside.</returns>
     public (LeaderboardData Data, string? Unusable) Load() =>
-        SavedFile.Load(Path, MaxBytes, LeaderboardDocument.Decode, LeaderboardData.Empty, clock, log,
+        SavedFile.Load(files, Path, MaxBytes, LeaderboardDocument.Decode, LeaderboardData.Empty, clock, log,
             "the games service started with empty leaderboards");
 
     /// <summary>Hands the newest version to the writer thread; returns at once.</summary>

@@ -5,13 +5,15 @@ namespace Tilora.Platform.Storage;
 /// <summary>
 /// Saves one file on its own thread, always with the newest content handed to it: contents that
 /// pile up while a write runs collapse into the newest. <see cref="Save"/> never waits for the disk.
-/// A failed write is logged once, never thrown, and tried again at the next save.
+/// A failed write is logged once, never thrown, and tried again at the next save. A folder removed
+/// while the game runs is made again at the next save.
 /// </summary>
 /// <typeparam name="T">What is saved; <c>encode</c> turns it into the file's bytes on the writer thread.</typeparam>
 public sealed class BackgroundWriter<T> : IDisposable
 {
     private readonly Func<T, byte[]> encode;
     private readonly DebugLog log;
+    private readonly IFileLayer files;
     private readonly Thread thread;
     private readonly object gate = new();
 
@@ -23,21 +25,34 @@ public sealed class BackgroundWriter<T> : IDisposable
     private long handed;      // contents handed to the thread so far
     private long settled;     // of those, how many have been written or have failed
     private bool stopping;
+    private string? lastFailure; // why the newest write failed
 
     // Writer thread only.
     private bool failureLogged;
 
     public BackgroundWriter(string path, Func<T, byte[]> encode, DebugLog log)
+        : this(path, encode, log, DiskFiles.Instance)
+    {
+    }
+
+    internal BackgroundWriter(string path, Func<T, byte[]> encode, DebugLog log, IFileLayer files)
     {
         Path = System.IO.Path.GetFullPath(path);
         this.encode = encode;
         this.log = log;
-        AtomicFile.RemoveLeftover(Path);
+        this.files = files;
+        AtomicFile.RemoveLeftover(files, Path);
         thread = new Thread(Run) { IsBackground = true, Name = $"Save {System.IO.Path.GetFileName(Path)}" };
         thread.Start();
     }
 
     public string Path { get; }
+
+    /// <summary>Why the newest content could not be written, or null when it was (or is still on its way).</summary>
+    public string? LastFailure
+    {
+        get { lock (gate) return hasUnwritten ? lastFailure : null; }
+    }
 
     /// <summary>Hands over the newest content and returns at once; the writer thread saves it.</summary>
     public void Save(T content)
@@ -110,37 +125,50 @@ public sealed class BackgroundWriter<T> : IDisposable
                 version = handed;
             }
 
-            var written = TryWrite(content);
+            var failure = TryWrite(content);
 
             lock (gate)
             {
                 settled = version;
-                if (!written && !hasPending)
+                if (failure is not null && !hasPending)
                 {
                     unwritten = content;
                     hasUnwritten = true;
+                    lastFailure = failure;
                 }
                 Monitor.PulseAll(gate);
             }
         }
     }
 
-    private bool TryWrite(T content)
+    /// <returns>Null when written, else why not.</returns>
+    private string? TryWrite(T content)
     {
         try
         {
-            AtomicFile.Write(Path, encode(content));
+            RestoreFolder();
+            AtomicFile.Write(files, Path, encode(content));
         }
         catch (Exception e)
         {
+            var reason = e.Message.TrimEnd('.');
             // Nobody up the writer thread can handle this, and the game goes on in memory; the log
             // is where it shows. Once per run of failures, since the frame loop saves often.
-            if (!failureLogged) log.Warn($"Could not save {Path} ({e.Message}); trying again at the next save: check the disk's free space and the folder's permissions.");
+            var hint = e is not InvalidDataException and (IOException or UnauthorizedAccessException) ? ": check the disk's free space and the folder's permissions" : "";
+            if (!failureLogged) log.Warn($"Could not save {Path} ({reason}); trying again at the next save{hint}.");
             failureLogged = true;
-            return false;
+            return reason;
         }
         if (failureLogged) log.Warn($"Saving {Path} works again.");
         failureLogged = false;
-        return true;
+        return null;
+    }
+
+    private void RestoreFolder()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        if (files.KindOf(folder) != FileKind.None) return;
+        files.CreateFolder(folder);
+        log.Warn($"The folder {folder} was removed while the game ran; made it again to save {System.IO.Path.GetFileName(Path)}.");
     }
 }

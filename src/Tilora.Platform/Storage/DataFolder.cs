@@ -1,15 +1,17 @@
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
+
 namespace Tilora.Platform.Storage;
 
 /// <summary>
-/// The folder that holds the saved files, owned by this process while the object lives: a lock
-/// file keeps a second running game from overwriting the first one's saves.
+/// The folder that holds the saved files, owned by this process while the object lives, so that a
+/// second running game cannot overwrite the first one's saves. Two locks: a lock file in the folder
+/// reaches every spelling of the folder (a link to it, say), and a lock on the path itself holds
+/// even when the folder is removed and made again while the game runs.
 /// </summary>
 public sealed class DataFolder : IDisposable
 {
-    public const string LockFileName = "tilora.lock";
-
-    private const string ProbeFileName = "tilora.probe";
-
     // How .NET reports a lock held through another open of the file: on Unix the HResult is the
     // errno of the failed flock (EWOULDBLOCK), on Windows it is a sharing violation.
     private const int WouldBlockLinux = 11;
@@ -22,51 +24,63 @@ public sealed class DataFolder : IDisposable
     private const int ReadOnly = 30;
 
     private readonly FileStream lockFile;
+    private readonly Socket? pathLock;
 
-    private DataFolder(string path, FileStream lockFile)
+    private DataFolder(string path, string lockFileName, FileStream lockFile, Socket? pathLock)
     {
         Path = path;
+        LockFileName = lockFileName;
         this.lockFile = lockFile;
+        this.pathLock = pathLock;
     }
 
     /// <summary>The full path of the folder.</summary>
     public string Path { get; }
 
-    /// <summary><c>$XDG_DATA_HOME/tilora</c> when that is an absolute path, else <c>~/.local/share/tilora</c>.</summary>
-    public static string DefaultPath() =>
-        DefaultPath(Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+    /// <summary>The lock file's name in the folder: the game's name with ".lock".</summary>
+    public string LockFileName { get; }
+
+    /// <summary><c>$XDG_DATA_HOME/&lt;game&gt;</c> when that is an absolute path, else <c>~/.local/share/&lt;game&gt;</c>.</summary>
+    /// <param name="gameName">The game's folder name, as the host calls it.</param>
+    public static string DefaultPath(string gameName) =>
+        DefaultPath(gameName, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
-    internal static string DefaultPath(string? dataHome, string home)
+    internal static string DefaultPath(string gameName, string? dataHome, string home)
     {
         // A relative XDG_DATA_HOME is invalid and must be ignored.
         if (dataHome is not null && System.IO.Path.IsPathFullyQualified(dataHome))
-            return System.IO.Path.Combine(dataHome, "tilora");
+            return System.IO.Path.Combine(dataHome, gameName);
         if (home.Length == 0)
             throw new DataFolderException("cannot find a home folder for the saved games; set XDG_DATA_HOME or choose a data folder.");
-        return System.IO.Path.Combine(home, ".local", "share", "tilora");
+        return System.IO.Path.Combine(home, ".local", "share", gameName);
     }
 
-    /// <summary>Creates the folder if needed and takes its lock.</summary>
-    /// <param name="path">The folder to use; the default one when null.</param>
+    /// <summary>Creates the folder if needed and takes its locks.</summary>
+    /// <param name="path">The folder to use.</param>
+    /// <param name="gameName">The game's name, as the host calls it: it names the lock file and the path lock.</param>
     /// <exception cref="DataFolderException">Another game holds the folder, or it cannot be created or written.</exception>
-    public static DataFolder Acquire(string? path = null)
+    public static DataFolder Acquire(string path, string gameName)
     {
-        var folder = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(path ?? DefaultPath()));
+        var folder = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(path));
+        var lockFileName = gameName + ".lock";
+        var pathLock = LockPath(folder, gameName);
         FileStream lockFile;
         try
         {
             Directory.CreateDirectory(folder);
             // FileShare.None takes an exclusive flock on Unix, which other processes see too.
-            lockFile = new FileStream(System.IO.Path.Combine(folder, LockFileName),
+            lockFile = new FileStream(System.IO.Path.Combine(folder, lockFileName),
                 FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
-            throw new DataFolderException($"another game is already running with the data folder {folder}; close it first.", e);
+            pathLock?.Dispose();
+            throw HeldElsewhere(folder, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            pathLock?.Dispose();
             throw new DataFolderException($"cannot create folder {folder}: {Cause(folder, e)}; choose another data folder or fix this one.", e);
         }
 
@@ -74,7 +88,7 @@ public sealed class DataFolder : IDisposable
         {
             // The lock file may be left from an earlier run, so opening it does not show that new
             // files can be made here; the saves need that.
-            using (new FileStream(System.IO.Path.Combine(folder, ProbeFileName), FileMode.Create,
+            using (new FileStream(System.IO.Path.Combine(folder, gameName + ".probe"), FileMode.Create,
                 FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.DeleteOnClose))
             {
             }
@@ -82,16 +96,47 @@ public sealed class DataFolder : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             lockFile.Dispose();
+            pathLock?.Dispose();
             throw new DataFolderException($"cannot write in folder {folder}: {Cause(folder, e)}; choose another data folder or fix this one.", e);
         }
-        return new DataFolder(folder, lockFile);
+        return new DataFolder(folder, lockFileName, lockFile, pathLock);
     }
 
     /// <summary>The full path of a file in the folder.</summary>
     public string PathOf(string fileName) => System.IO.Path.Combine(Path, fileName);
 
     /// <summary>Releases the lock. The lock file stays: deleting it would race with a game opening it.</summary>
-    public void Dispose() => lockFile.Dispose();
+    public void Dispose()
+    {
+        lockFile.Dispose();
+        pathLock?.Dispose();
+    }
+
+    /// <summary>
+    /// Binds a socket name in Linux's abstract namespace made from the path: the name lives in the
+    /// kernel, not in the folder, so removing the folder cannot free it, and the kernel frees it
+    /// when the process ends in any way. Other systems have the lock file only.
+    /// </summary>
+    private static Socket? LockPath(string folder, string gameName)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        // A digest keeps any path within the 107 bytes of a socket name.
+        var digest = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(folder)));
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            socket.Bind(new UnixDomainSocketEndPoint($"\0{gameName}-data-{digest}"));
+            return socket;
+        }
+        catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
+        {
+            socket.Dispose();
+            throw HeldElsewhere(folder, e);
+        }
+    }
+
+    private static DataFolderException HeldElsewhere(string folder, Exception e) =>
+        new($"another game is already running with the data folder {folder}; close it first.", e);
 
     private static bool IsHeldElsewhere(IOException e) =>
         e.HResult == (OperatingSystem.IsWindows() ? SharingViolationWindows

@@ -9,20 +9,24 @@ namespace Tilora.Platform.Storage;
 /// </summary>
 internal static class SavedFile
 {
-    /// <summary>Never throws for a bad file.</summary>
+    /// <summary>Never throws for a bad file; a folder, FIFO or device in its place counts as one.</summary>
     /// <param name="decode">Throws <see cref="InvalidDataException"/> saying what is wrong with the content.</param>
     /// <param name="startsWith">What the log says the game does instead, such as "started from defaults".</param>
     /// <returns>
     /// The content, or <paramref name="empty"/>; <c>Unusable</c> says why when a bad file could
     /// not be moved aside and so stays in the way.
     /// </returns>
-    public static (T Content, string? Unusable) Load<T>(string path, long maxBytes, Func<Stream, T> decode, T empty,
-        TimeProvider clock, DebugLog log, string startsWith)
+    /// <exception cref="DataFolderException">The file is there but this user may not read it; nothing was changed.</exception>
+    public static (T Content, string? Unusable) Load<T>(IFileLayer files, string path, long maxBytes, Func<Stream, T> decode,
+        T empty, TimeProvider clock, DebugLog log, string startsWith)
     {
         string problem;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var kind = files.KindOf(path);
+            if (kind == FileKind.None) return (empty, null);
+            if (kind != FileKind.File) return (empty, SetAside(files, path, NotAFile(kind), clock, log, startsWith));
+            using var stream = files.OpenRead(path);
             if (stream.Length <= maxBytes) return (decode(stream), null);
             problem = $"it is {stream.Length} bytes, over the {maxBytes}-byte limit";
         }
@@ -30,33 +34,56 @@ internal static class SavedFile
         {
             return (empty, null);
         }
+        catch (UnauthorizedAccessException e)
+        {
+            // Moving it aside would lose a game that is only out of reach.
+            throw new DataFolderException(
+                $"cannot read {path}: permission denied; nothing was changed. Give your user read and write permission on it, then start again.", e);
+        }
         catch (InvalidDataException e)
         {
             problem = e.Message;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
             problem = $"it cannot be read: {e.Message}";
         }
-        return (empty, SetAside(path, problem.TrimEnd('.'), clock, log, startsWith));
+        return (empty, SetAside(files, path, problem.TrimEnd('.'), clock, log, startsWith));
     }
 
-    /// <returns>Null once the file is out of the way, else what is wrong.</returns>
-    private static string? SetAside(string path, string problem, TimeProvider clock, DebugLog log, string startsWith)
+    /// <summary>Moves a folder, FIFO or device at the path aside, so that files can be written there.</summary>
+    public static void ClearWay(IFileLayer files, string path, TimeProvider clock, DebugLog log, string startsWith)
+    {
+        var kind = files.KindOf(path);
+        if (kind is FileKind.Folder or FileKind.Other) SetAside(files, path, NotAFile(kind), clock, log, startsWith);
+    }
+
+    /// <summary>A free name beside the file, with a time stamp, for keeping a bad file or a copy of it.</summary>
+    public static string AsideName(IFileLayer files, string path, TimeProvider clock)
     {
         var stamp = clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.bad-{stamp}";
-        for (var n = 2; Path.Exists(aside); n++) aside = $"{path}.bad-{stamp}-{n}";
+        for (var n = 2; files.KindOf(aside) != FileKind.None; n++) aside = $"{path}.bad-{stamp}-{n}";
+        return aside;
+    }
+
+    private static string NotAFile(FileKind kind) =>
+        kind == FileKind.Folder ? "it is a folder, not a file" : "it is not a regular file but a pipe, socket or device";
+
+    /// <returns>Null once the file is out of the way, else what is wrong.</returns>
+    private static string? SetAside(IFileLayer files, string path, string problem, TimeProvider clock, DebugLog log, string startsWith)
+    {
+        var aside = AsideName(files, path, clock);
         try
         {
-            File.Move(path, aside);
+            files.Move(path, aside);
             log.Warn($"Cannot use {path}: {problem}. Moved it to {aside} and {startsWith}.");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"Cannot use {path}: {problem}. Could not move it aside ({e.Message}); {startsWith}.");
-            return $"{path} cannot be used ({problem}) and cannot be moved aside ({e.Message})";
+            log.Warn($"Cannot use {path}: {problem}. Could not move it aside ({e.Message.TrimEnd('.')}); {startsWith}.");
+            return $"{path} cannot be used ({problem}) and cannot be moved aside ({e.Message.TrimEnd('.')})";
         }
     }
 }

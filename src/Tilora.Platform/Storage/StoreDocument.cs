@@ -22,31 +22,77 @@ internal sealed partial record StoreDocument(
         JsonSerializer.SerializeToUtf8Bytes(
             new StoreDocument(CurrentVersion, snapshot.Ints, snapshot.Strings), Json.Default.StoreDocument);
 
-    /// <exception cref="InvalidDataException">The text is not a store of this version; the message says what is wrong.</exception>
-    public static StoreSnapshot Decode(Stream utf8Json)
+    /// <summary>
+    /// Reads a store, keeping every value that can be used: a value of the wrong kind is left out
+    /// and named in <paramref name="dropped"/>, so one bad value never costs the other keys.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes are not JSON, or not a store of this version; the message says which.</exception>
+    public static StoreSnapshot Decode(Stream utf8Json, List<string> dropped)
     {
-        StoreDocument? document;
+        JsonDocument document;
         try
         {
-            document = JsonSerializer.Deserialize(utf8Json, Json.Default.StoreDocument);
+            document = JsonDocument.Parse(utf8Json);
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"it is not a valid store: {e.Message}", e);
+            throw new InvalidDataException($"it is not JSON: {e.Message}", e);
         }
-        if (document is null) throw new InvalidDataException("it holds null instead of a store");
-        if (document.Version != CurrentVersion)
-            throw new InvalidDataException($"it has version {document.Version}, this game reads version {CurrentVersion}");
-        // The serializer checks the nullability of properties but not of dictionary values.
-        foreach (var (key, value) in document.Strings)
+        using (document)
         {
-            if (value is null) throw new InvalidDataException($"the string \"{key}\" is null");
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"it holds {Describe(root)} instead of a store");
+            if (!root.TryGetProperty("version", out var version)) throw new InvalidDataException("it has no version");
+            if (!IsInt(version)) throw new InvalidDataException($"its version is {Describe(version)}, not a number");
+            if (version.GetInt32() != CurrentVersion)
+                throw new InvalidDataException($"it has version {version.GetRawText()}, this game reads version {CurrentVersion}");
+            var ints = Section(root, "ints", dropped, IsInt, value => value.GetInt32(), "a 32-bit whole number");
+            var strings = Section(root, "strings", dropped, value => value.ValueKind == JsonValueKind.String,
+                value => value.GetString()!, "text");
+            return new StoreSnapshot(ints, strings);
         }
-        return new StoreSnapshot(document.Ints, document.Strings);
     }
 
-    [JsonSourceGenerationOptions(WriteIndented = true, RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true)]
+    private static bool IsInt(JsonElement value) => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out _);
+
+    private static Dictionary<string, T> Section<T>(JsonElement root, string name, List<string> dropped,
+        Func<JsonElement, bool> fits, Func<JsonElement, T> read, string expected)
+    {
+        var values = new Dictionary<string, T>(StringComparer.Ordinal);
+        // A hand-written store may leave a section out.
+        if (!root.TryGetProperty(name, out var section)) return values;
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            dropped.Add($"\"{name}\" ({Describe(section)}, not a table of keys)");
+            return values;
+        }
+        foreach (var property in section.EnumerateObject())
+        {
+            try
+            {
+                if (fits(property.Value)) values[property.Name] = read(property.Value);
+                else dropped.Add($"\"{JsonEncodedText.Encode(property.Name)}\" in \"{name}\" ({Describe(property.Value)}, not {expected})");
+            }
+            catch (InvalidOperationException)
+            {
+                // Bytes that are not UTF-8 cannot become a string.
+                dropped.Add($"an entry of \"{name}\" that is not valid UTF-8");
+            }
+        }
+        return values;
+    }
+
+    private static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Object => "a table",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "text",
+        JsonValueKind.Number => $"the number {element.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => element.GetRawText(),
+        _ => "null",
+    };
+
+    [JsonSourceGenerationOptions(WriteIndented = true)]
     [JsonSerializable(typeof(StoreDocument))]
     private sealed partial class Json : JsonSerializerContext;
 }

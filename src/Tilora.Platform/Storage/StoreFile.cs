@@ -4,44 +4,86 @@ namespace Tilora.Platform.Storage;
 
 /// <summary>
 /// <c>store.json</c> in the data folder. A file that cannot be used is moved aside, kept for the
-/// player to recover, and the game starts from defaults instead of failing.
+/// player to recover, and the game starts from defaults instead of failing; a value of the wrong
+/// kind costs only that value.
 /// </summary>
 public sealed class StoreFile : IDisposable
 {
     public const string FileName = "store.json";
 
-    /// <summary>Far above any real store; a bigger file is damage and is not read into memory.</summary>
+    /// <summary>
+    /// Far above any real store, and the same for reading and writing, so the game never writes a
+    /// file that it would refuse at the next start.
+    /// </summary>
     public const long MaxBytes = 8 * 1024 * 1024;
 
     private readonly DebugLog log;
     private readonly TimeProvider clock;
+    private readonly IFileLayer files;
     private readonly BackgroundWriter<StoreSnapshot> writer;
 
     public StoreFile(DataFolder folder, DebugLog log)
-        : this(folder, log, TimeProvider.System)
+        : this(folder.PathOf(FileName), log, TimeProvider.System, DiskFiles.Instance)
     {
     }
 
-    internal StoreFile(DataFolder folder, DebugLog log, TimeProvider clock)
+    internal StoreFile(string path, DebugLog log, TimeProvider clock, IFileLayer files)
     {
-        Path = folder.PathOf(FileName);
+        Path = path;
         this.log = log;
         this.clock = clock;
-        writer = new BackgroundWriter<StoreSnapshot>(Path, StoreDocument.Encode, log);
+        this.files = files;
+        // A folder or FIFO where the writer puts its temporary file would stop or hang every save.
+        SavedFile.ClearWay(files, AtomicFile.TemporaryPath(path), clock, log, "saves normally");
+        writer = new BackgroundWriter<StoreSnapshot>(path, Encode, log, files);
     }
 
     public string Path { get; }
 
     /// <summary>
-    /// Reads the saved store; empty when there is none. Never throws: an unusable file is moved to
+    /// Reads the saved store; empty when there is none. An unusable file is moved to
     /// <c>store.json.bad-&lt;local time&gt;</c> with a line in the log. Call it before the first save.
     /// </summary>
-    public StoreSnapshot Load() =>
-        SavedFile.Load(Path, MaxBytes, StoreDocument.Decode, StoreSnapshot.Empty, clock, log, "started from defaults").Content;
+    /// <exception cref="DataFolderException">The file is there but this user may not read it; nothing was changed.</exception>
+    public StoreSnapshot Load()
+    {
+        var dropped = new List<string>();
+        var (snapshot, _) = SavedFile.Load(files, Path, MaxBytes, stream => StoreDocument.Decode(stream, dropped),
+            StoreSnapshot.Empty, clock, log, "started from defaults");
+        if (dropped.Count > 0) KeepCopy(dropped);
+        return snapshot;
+    }
 
     /// <summary>Hands the snapshot to the writer thread; returns at once.</summary>
     public void Save(StoreSnapshot snapshot) => writer.Save(snapshot);
 
+    /// <summary>Waits until the newest snapshot is on disk, trying it once more if its last write failed.</summary>
+    /// <returns>Null when it is on disk, else why it is not.</returns>
+    public string? Flush() => writer.Flush() ? null : writer.LastFailure ?? "it could not be written";
+
     /// <summary>Waits for the newest snapshot to be written, then stops the writer thread.</summary>
     public void Dispose() => writer.Dispose();
+
+    private static byte[] Encode(StoreSnapshot snapshot)
+    {
+        var bytes = StoreDocument.Encode(snapshot);
+        if (bytes.Length > MaxBytes)
+            throw new InvalidDataException($"the store would be {bytes.Length} bytes, over the {MaxBytes}-byte limit; the change is kept only while the game runs");
+        return bytes;
+    }
+
+    private void KeepCopy(List<string> dropped)
+    {
+        var copy = SavedFile.AsideName(files, Path, clock);
+        var kept = $"a copy of the file is kept as {copy}";
+        try
+        {
+            files.Copy(Path, copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"no copy of the file could be kept ({e.Message.TrimEnd('.')})";
+        }
+        log.Warn($"Left out of {Path} what could not be used: {string.Join(", ", dropped)}. Loaded the rest; {kept}.");
+    }
 }

@@ -59,7 +59,7 @@ public sealed class HeadlessGame : IDisposable
     public static HeadlessGame Open(string dataFolder, int seed = 1)
     {
         var (games, ads, browser, audio) = Recorders();
-        var session = GameSession.Open(dataFolder, o => o with
+        var session = GameSession.Open(dataFolder, "tilora", o => o with
         {
             Seed = seed,
             GamesService = games,

@@ -15,7 +15,7 @@ public sealed class LocalServicesTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private GameSession Launch() => GameSession.Open(folder.Path, o => o with { Seed = 3 }, localServices: true);
+    private GameSession Launch() => GameSession.Open(folder.Path, "tilora", o => o with { Seed = 3 }, localServices: true);
 
     [Fact]
     public void New_bests_of_a_game_reach_the_local_leaderboard_and_survive_a_restart()

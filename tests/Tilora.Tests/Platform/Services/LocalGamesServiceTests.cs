@@ -28,12 +28,12 @@ public sealed class LocalGamesServiceTests : IDisposable
     }
 
     /// <summary>A service on the folder, as one launch of the game makes it.</summary>
-    private LocalGamesService Launch(LocalPlayer? player = null, DateTimeOffset? now = null)
+    private LocalGamesService Launch(LocalPlayer? player = null, DateTimeOffset? now = null, SimulatedDisk? disk = null)
     {
         foreach (var open in files) open.Dispose();
         files.Clear();
         var clock = new FixedClock(now ?? Monday);
-        var file = new LeaderboardFile(FilePath, log, clock);
+        var file = new LeaderboardFile(FilePath, log, clock, disk);
         files.Add(file);
         return new LocalGamesService(file, player ?? Ada, new Dictionary<string, string> { [Board] = "4x4 board" },
             overlay, log, new OverlayStyle(), clock);
@@ -133,11 +133,11 @@ public sealed class LocalGamesServiceTests : IDisposable
     [Fact]
     public void A_file_that_cannot_be_used_fails_the_sign_in_with_a_clear_error()
     {
-        // A folder in the file's place can neither be read as a file nor be replaced by one, even by root.
-        Directory.CreateDirectory(FilePath);
-        using (File.Create(FilePath + ".bad-20261221-100000")) { }
-        Directory.CreateDirectory(FilePath + ".bad-20261221-100000-2");
-        var service = Launch();
+        // A folder in the file's place that cannot be moved aside can neither be read as a file nor be replaced by one.
+        var disk = new SimulatedDisk(folder.Path);
+        disk.CreateFolder(FilePath);
+        disk.RefuseMoves();
+        var service = Launch(disk: disk);
 
         var (success, error) = Assert.Single(SignIn(service));
         Assert.False(success);

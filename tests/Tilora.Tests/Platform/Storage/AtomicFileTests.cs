@@ -14,32 +14,9 @@ public sealed class AtomicFileTests : IDisposable
         var path = temp.Combine("store.json");
         File.WriteAllText(path, "an older and much longer content");
 
-        AtomicFile.Write(path, "new"u8);
+        AtomicFile.Write(DiskFiles.Instance, path, "new"u8);
 
         Assert.Equal("new", File.ReadAllText(path));
         Assert.Equal([path], Directory.GetFileSystemEntries(temp.Path));
-    }
-
-    [Fact]
-    public void A_fault_just_before_the_rename_keeps_the_old_file_whole()
-    {
-        var path = temp.Combine("store.json");
-        var temporary = AtomicFile.TemporaryPath(path);
-        File.WriteAllText(path, "old");
-        string? temporaryAtFault = null, fileAtFault = null;
-
-        var fault = Assert.Throws<IOException>(() => AtomicFile.Write(path, "new"u8, () =>
-        {
-            temporaryAtFault = File.ReadAllText(temporary);
-            fileAtFault = File.ReadAllText(path);
-            throw new IOException("disk went away");
-        }));
-
-        Assert.Equal("disk went away", fault.Message);
-        // A crash at this point would find the new content whole beside the untouched old file.
-        Assert.Equal("new", temporaryAtFault);
-        Assert.Equal("old", fileAtFault);
-        Assert.Equal("old", File.ReadAllText(path));
-        Assert.False(File.Exists(temporary));
     }
 }

@@ -70,7 +70,7 @@ public sealed class BackgroundWriterTests : IDisposable
 
     public static TheoryData<string> Faults()
     {
-        var faults = new TheoryData<string> { "folder removed", "file in the folder's place", "folder in the file's place" };
+        var faults = new TheoryData<string> { "file in the folder's place", "folder in the file's place" };
         if (TempFolder.ReadOnlyFoldersStopWrites) faults.Add("folder read-only");
         return faults;
     }
@@ -117,8 +117,10 @@ public sealed class BackgroundWriterTests : IDisposable
         using var writer = new BackgroundWriter<string>(path, Encoding.UTF8.GetBytes, log);
 
         Directory.Delete(folder);
+        File.WriteAllText(folder, "");
         writer.Save("final");
         Assert.False(writer.Flush());
+        File.Delete(folder);
         Directory.CreateDirectory(folder);
 
         // Quitting flushes; the last state must not be lost because no save came after the failure.
@@ -126,13 +128,30 @@ public sealed class BackgroundWriterTests : IDisposable
         Assert.Equal("final", File.ReadAllText(path));
     }
 
+    [Fact]
+    public void A_folder_removed_while_the_game_runs_is_made_again_at_the_next_save_with_one_line()
+    {
+        var folder = temp.Combine("data");
+        var path = Path.Combine(folder, "leaderboards.json");
+        Directory.CreateDirectory(folder);
+        using var writer = new BackgroundWriter<string>(path, Encoding.UTF8.GetBytes, log);
+        writer.Save("first");
+        Assert.True(writer.Flush());
+
+        Directory.Delete(folder, recursive: true);
+        writer.Save("second");
+        Assert.True(writer.Flush());
+        writer.Save("third");
+        Assert.True(writer.Flush());
+
+        Assert.Equal("third", File.ReadAllText(path));
+        Assert.Equal([$"The folder {folder} was removed while the game ran; made it again to save leaderboards.json."], log.Lines);
+    }
+
     private static void Break(string fault, string folder, string path)
     {
         switch (fault)
         {
-            case "folder removed":
-                Directory.Delete(folder, recursive: true);
-                break;
             case "file in the folder's place":
                 Directory.Delete(folder, recursive: true);
                 File.WriteAllText(folder, "");
@@ -151,9 +170,6 @@ public sealed class BackgroundWriterTests : IDisposable
     {
         switch (fault)
         {
-            case "folder removed":
-                Directory.CreateDirectory(folder);
-                break;
             case "file in the folder's place":
                 File.Delete(folder);
                 Directory.CreateDirectory(folder);

@@ -13,7 +13,7 @@ public sealed class StoreFileTests : IDisposable
     private readonly DataFolder folder;
     private readonly DebugLog log = new();
 
-    public StoreFileTests() => folder = DataFolder.Acquire(temp.Path);
+    public StoreFileTests() => folder = DataFolder.Acquire(temp.Path, "tilora");
 
     private string StorePath => folder.PathOf(StoreFile.FileName);
 
@@ -93,24 +93,16 @@ public sealed class StoreFileTests : IDisposable
     // Each bad file and a piece of the log line that must say what is wrong with it.
     private static readonly Dictionary<string, (Func<byte[]> Content, string Reason)> BadFiles = new()
     {
-        ["empty"] = (() => [], "not a valid store"),
-        ["cut off mid-write"] = (() => Encoding.UTF8.GetBytes(Good[..40]), "not a valid store"),
-        ["not JSON"] = (() => "Score=12\nDataBool=True*"u8.ToArray(), "not a valid store"),
-        ["zero bytes from a lost write"] = (() => new byte[4096], "not a valid store"),
-        ["text after the store"] = (() => Encoding.UTF8.GetBytes(Good + " {}"), "not a valid store"),
-        ["bytes that are not UTF-8"] = (() => [.. """{ "version": 1, "ints": {}, "strings": { "a": """u8, (byte)'"', 0xFF, 0xFE, (byte)'"', .. " } }"u8], "$.strings.a"),
-        ["an array"] = (() => "[1, 2]"u8.ToArray(), "not a valid store"),
-        ["null"] = (() => "null"u8.ToArray(), "null"),
+        ["empty"] = (() => [], "not JSON"),
+        ["cut off mid-write"] = (() => Encoding.UTF8.GetBytes(Good[..40]), "not JSON"),
+        ["not JSON"] = (() => "Score=12\nDataBool=True*"u8.ToArray(), "not JSON"),
+        ["zero bytes from a lost write"] = (() => new byte[4096], "not JSON"),
+        ["text after the store"] = (() => Encoding.UTF8.GetBytes(Good + " {}"), "not JSON"),
+        ["an array"] = (() => "[1, 2]"u8.ToArray(), "it holds a list instead of a store"),
+        ["null"] = (() => "null"u8.ToArray(), "it holds null instead of a store"),
         ["a newer version"] = (() => Encoding.UTF8.GetBytes(Good.Replace("\"version\": 1", "\"version\": 2")), "version 2"),
-        ["no version"] = (() => """{ "ints": {}, "strings": {} }"""u8.ToArray(), "version"),
-        ["the version as text"] = (() => Encoding.UTF8.GetBytes(Good.Replace("\"version\": 1", "\"version\": \"1\"")), "$.version"),
-        ["no strings"] = (() => """{ "version": 1, "ints": {} }"""u8.ToArray(), "strings"),
-        ["ints as a list"] = (() => """{ "version": 1, "ints": [12], "strings": {} }"""u8.ToArray(), "$.ints"),
-        ["text in ints"] = (() => Encoding.UTF8.GetBytes(Good.Replace("12", "\"12\"")), "$.ints.Score"),
-        ["an int beyond 32 bits"] = (() => Encoding.UTF8.GetBytes(Good.Replace("12", "2147483648")), "$.ints.Score"),
-        ["a fraction in ints"] = (() => Encoding.UTF8.GetBytes(Good.Replace("12", "1.5")), "$.ints.Score"),
-        ["a number in strings"] = (() => Encoding.UTF8.GetBytes(Good.Replace("\"True*\"", "3")), "$.strings.DataBool"),
-        ["null in strings"] = (() => Encoding.UTF8.GetBytes(Good.Replace("\"True*\"", "null")), "\"DataBool\" is null"),
+        ["no version"] = (() => """{ "ints": {}, "strings": {} }"""u8.ToArray(), "it has no version"),
+        ["the version as text"] = (() => Encoding.UTF8.GetBytes(Good.Replace("\"version\": 1", "\"version\": \"1\"")), "its version is text"),
         // Valid apart from its size, so only the size check can turn it away.
         ["over the size cap"] = (() => Encoding.UTF8.GetBytes(Good.PadRight((int)StoreFile.MaxBytes + 1)), $"over the {StoreFile.MaxBytes}-byte limit"),
     };
@@ -136,6 +128,60 @@ public sealed class StoreFileTests : IDisposable
         Assert.StartsWith($"Cannot use {StorePath}: ", line);
         Assert.Contains(reason, line);
         Assert.EndsWith($". Moved it to {aside} and started from defaults.", line);
+    }
+
+    // Stores with values of the wrong kind: what must still load, and what the log line must name.
+    public static TheoryData<string, string, string, string> PartlyBadFiles() => new()
+    {
+        { "text in ints", Good.Replace("12", "\"12\""), "strings", "\"Score\" in \"ints\" (text, not a 32-bit whole number)" },
+        { "an int beyond 32 bits", Good.Replace("12", "2147483648"), "strings", "\"Score\" in \"ints\" (the number 2147483648, not a 32-bit whole number)" },
+        { "a fraction in ints", Good.Replace("12", "1.5"), "strings", "\"Score\" in \"ints\" (the number 1.5" },
+        { "a number in strings", Good.Replace("\"True*\"", "3"), "ints", "\"DataBool\" in \"strings\" (the number 3, not text)" },
+        { "null in strings", Good.Replace("\"True*\"", "null"), "ints", "\"DataBool\" in \"strings\" (null, not text)" },
+        { "ints as a list", """{ "version": 1, "ints": [12], "strings": { "DataBool": "True*" } }""", "strings", "\"ints\" (a list, not a table of keys)" },
+        { "strings as text", """{ "version": 1, "ints": { "Score": 12 }, "strings": "True*" }""", "ints", "\"strings\" (text, not a table of keys)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyBadFiles))]
+    public void A_value_of_the_wrong_kind_costs_only_that_value_with_one_log_line_and_a_copy_kept(
+        string name, string content, string survivor, string reason)
+    {
+        File.WriteAllText(StorePath, content);
+
+        var loaded = Load(new FixedClock(Moment));
+
+        if (survivor == "ints") Assert.Equal(12, loaded.Ints["Score"]);
+        else Assert.Equal("True*", loaded.Strings["DataBool"]);
+        Assert.Equal(1, loaded.Ints.Count + loaded.Strings.Count);
+        var copy = StorePath + ".bad-20261223-065300";
+        Assert.Equal(content, File.ReadAllText(StorePath));
+        Assert.Equal(content, File.ReadAllText(copy));
+        var line = Assert.Single(log.Lines);
+        Assert.StartsWith($"Left out of {StorePath} what could not be used: {reason}", line);
+        Assert.EndsWith($". Loaded the rest; a copy of the file is kept as {copy}.", line);
+        Assert.NotEmpty(name);
+    }
+
+    [Fact]
+    public void Text_that_is_not_UTF8_costs_only_its_entry()
+    {
+        File.WriteAllBytes(StorePath, [.. """{ "version": 1, "ints": { "Score": 12 }, "strings": { "a": """u8, (byte)'"', 0xFF, 0xFE, (byte)'"', .. " } }"u8]);
+
+        var loaded = Load();
+
+        Assert.Equal(12, loaded.Ints["Score"]);
+        Assert.Empty(loaded.Strings);
+        Assert.Contains("an entry of \"strings\" that is not valid UTF-8", Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public void A_store_without_one_of_its_tables_loads_the_other_without_a_word()
+    {
+        File.WriteAllText(StorePath, """{ "version": 1, "ints": { "Score": 12 } }""");
+
+        Assert.Equal(12, Load().Ints["Score"]);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
@@ -178,7 +224,7 @@ public sealed class StoreFileTests : IDisposable
         Assert.Equal(13, Load().Ints["Score"]);
         Assert.Empty(log.Lines);
         Assert.Equal(
-            [StorePath, folder.PathOf(DataFolder.LockFileName)],
+            [StorePath, folder.PathOf(folder.LockFileName)],
             Directory.GetFileSystemEntries(folder.Path).Order(StringComparer.Ordinal));
     }
 
@@ -190,7 +236,7 @@ public sealed class StoreFileTests : IDisposable
 
     private StoreSnapshot Load(TimeProvider? clock = null)
     {
-        using var store = new StoreFile(folder, log, clock ?? TimeProvider.System);
+        using var store = new StoreFile(StorePath, log, clock ?? TimeProvider.System, DiskFiles.Instance);
         return store.Load();
     }
 }

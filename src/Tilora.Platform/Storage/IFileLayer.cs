@@ -1,0 +1,35 @@
+namespace Tilora.Platform.Storage;
+
+/// <summary>
+/// The file operations the saved files go through, one call per step, so that tests can fail any
+/// step or cut the power between two of them.
+/// </summary>
+internal interface IFileLayer
+{
+    FileKind KindOf(string path);
+
+    Stream OpenRead(string path);
+
+    /// <summary>Creates the file, or empties it, for writing.</summary>
+    Stream Create(string path);
+
+    /// <summary>Makes what was written to the file survive a power cut.</summary>
+    void FlushToDisk(Stream file);
+
+    /// <summary>Renames a file over another in the same folder, in one step.</summary>
+    void Replace(string from, string to);
+
+    /// <summary>Makes the renames and removals in the folder survive a power cut.</summary>
+    void FlushFolder(string folder);
+
+    /// <summary>Moves a file or folder to a path where nothing stands.</summary>
+    void Move(string from, string to);
+
+    void Copy(string from, string to);
+
+    /// <summary>Removes a file; nothing there is fine.</summary>
+    void Delete(string path);
+
+    /// <summary>Creates the folder and any missing parents.</summary>
+    void CreateFolder(string path);
+}
