@@ -72,30 +72,46 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
         var sinceStep = new Stopwatch();
         while (true)
         {
-            if (resting)
-            {
-                Thread.Sleep(RestPoll);
-                Raylib.PollInputEvents();
-            }
-            if (shutdown.Requested || Raylib.WindowShouldClose()) return;
-
+            // Whatever the last poll brought (the one at the end of drawing, or a rest's) is read
+            // before anything polls again: raylib's poll begins by dropping the keys and presses
+            // that nobody read, which lost a key that came in the frame before a rest.
+            var closing = shutdown.Requested || Raylib.WindowShouldClose();
             var space = DrawSpace.OfWindow();
             var resized = space.FramebufferWidth != engine.Screen.Width || space.FramebufferHeight != engine.Screen.Height;
             if (resized) engine.Screen.Resize(space.FramebufferWidth, space.FramebufferHeight);
             var input = reader.Read(engine.Input, space);
-            if (input.ToggleFullscreen) Raylib.ToggleBorderlessWindowed();
+            if (closing)
+            {
+                // Keys sent just before the close may still be on their way: one more poll, now
+                // that the last one has been read, takes them too.
+                Raylib.PollInputEvents();
+                input = input with { Acted = input.Acted | reader.Read(engine.Input, space).Acted };
+            }
+            if (input.ToggleFullscreen && !closing) Raylib.ToggleBorderlessWindowed();
             keeper.Track();
             // Regaining focus often means the window was uncovered: draw it again.
             var nowFocused = Raylib.IsWindowFocused();
             var refocused = nowFocused && !focused;
             focused = nowFocused;
-            if (resting && !input.Acted && !resized && !refocused) continue;
+            if (resting && !input.Acted && !resized && !refocused && !closing)
+            {
+                Thread.Sleep(RestPoll);
+                Raylib.PollInputEvents();
+                continue;
+            }
 
             var frameTime = sinceStep.IsRunning && !resting ? (float)sinceStep.Elapsed.TotalSeconds : StandardFrame;
             sinceStep.Restart();
             stats?.BeginUpdate();
             engine.Step(Math.Min(frameTime, LongestFrame));
             stats?.EndUpdate();
+            if (closing)
+            {
+                // A close asked for in the same frame as a key still plays that key first, and
+                // the keys queued behind it, one a frame as always.
+                while (engine.Input.KeysWaiting) engine.Step(StandardFrame);
+                return;
+            }
             resting = false;
             stats?.BeginDrawing();
             Raylib.BeginDrawing();

@@ -8,6 +8,7 @@ namespace Tilora.EndToEnd;
 public sealed partial class GameProcess : IDisposable
 {
     private const int SigTerm = 15;
+    private const int SigKill = 9;
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
 
     private readonly Process process;
@@ -87,6 +88,16 @@ public sealed partial class GameProcess : IDisposable
     {
         if (kill(process.Id, SigTerm) != 0) throw new InvalidOperationException($"SIGTERM failed: errno {Marshal.GetLastPInvokeError()}");
     }
+
+    /// <summary>Sends SIGKILL, as a crash or the out-of-memory killer would end it, and waits until it is gone.</summary>
+    public void Kill()
+    {
+        if (kill(process.Id, SigKill) != 0 && !process.HasExited)
+            throw new InvalidOperationException($"SIGKILL failed: errno {Marshal.GetLastPInvokeError()}");
+        process.WaitForExit();
+    }
+
+    public bool HasExited => process.HasExited;
 
     public void Dispose()
     {

@@ -1,0 +1,96 @@
+using System.Globalization;
+using Tilora.Board;
+
+namespace Tilora.EndToEnd;
+
+/// <summary>
+/// The real game, playing keys, killed with SIGKILL at seeded random moments, again and again on one
+/// data folder. TILORA_KILLS raises the number of kills for a longer run.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class KillTests(VirtualDisplay display)
+{
+    private const int DefaultKills = 12;
+    private static readonly string[] Keys = ["Right", "Left", "Up", "Down"];
+
+    [SkippableFact]
+    public void After_any_kill_the_next_launch_loads_a_whole_store_with_a_board_the_game_saved()
+    {
+        var name = display.Require(needsInput: true);
+        var kills = int.TryParse(Environment.GetEnvironmentVariable("TILORA_KILLS"), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : DefaultKills;
+        var random = new Random(8);
+        using var data = new TempFolder();
+        var store = data.File("store.json");
+        var seen = new HashSet<string>();
+
+        for (var kill = 0; kill < kills; kill++)
+        {
+            using var game = GameProcess.Start(name, "--data-dir", data.Path);
+            var window = GameWindow.Of(game, name);
+            using (var watch = new StoreWatch(data.Path))
+            {
+                var killAt = TimeSpan.FromMilliseconds(random.Next(0, 2500));
+                var keys = Enumerable.Range(0, 40).Select(_ => (Keys[random.Next(4)], random.Next(0, 120))).ToList();
+                var killer = Task.Delay(killAt).ContinueWith(_ => game.Kill(), TaskScheduler.Default);
+                foreach (var (key, pause) in keys)
+                {
+                    if (killer.IsCompleted) break;
+                    try
+                    {
+                        window.Key(key);
+                    }
+                    catch (Exception e) when (e is InvalidOperationException or TimeoutException && game.HasExited)
+                    {
+                        break;
+                    }
+                    Thread.Sleep(pause);
+                }
+                killer.Wait();
+                seen.UnionWith(watch.Boards);
+            }
+
+            // This launch came after the last kill: it found nothing to set aside.
+            Assert.DoesNotContain("Cannot use", game.Errors);
+            var content = File.ReadAllBytes(store);
+            var record = StoreWatch.RecordOf(content);
+            Assert.NotNull(record);
+            Assert.True(seen.Contains(record) || seen.Any(board => FollowsFrom(board, record)),
+                $"Kill {kill + 1} left a board the game never saved: {record}");
+            seen.Add(record);
+            Assert.Empty(Directory.GetFiles(data.Path, "*.bad-*"));
+        }
+
+        // The last kill's store loads as it is.
+        using var last = GameProcess.Start(name, "--data-dir", data.Path, "--quit-after-frames", "10");
+        Assert.Equal(0, last.WaitForExit());
+        Assert.DoesNotContain("Cannot use", last.Errors);
+        Assert.Empty(Directory.GetFiles(data.Path, "*.bad-*"));
+    }
+
+    /// <summary>Whether one swipe of the board, and its new tile if one came, gives the next board.</summary>
+    private static bool FollowsFrom(string board, string next)
+    {
+        var before = Board(board);
+        var after = Board(next);
+        foreach (var direction in Enum.GetValues<SwipeDirection>())
+        {
+            var slid = Slide.Apply(before, direction);
+            if (slid.SequenceEqual(before.Values)) continue;
+            var changed = Enumerable.Range(0, slid.Length).Where(k => slid[k] != after.Values[k]).ToList();
+            if (changed.Count == 0) return true;
+            if (changed.Count == 1 && slid[changed[0]] == 0 && after.Values[changed[0]] is 2 or 4) return true;
+        }
+        return false;
+    }
+
+    private static SavedBoard Board(string record)
+    {
+        var parts = record.Split('|');
+        var used = parts[0].Split('*');
+        var values = parts[1].Split('*');
+        return new SavedBoard([.. Enumerable.Range(0, SavedBoard.N * SavedBoard.N)
+            .Select(k => used[k] == "True" ? int.Parse(values[k], CultureInfo.InvariantCulture) : 0)]);
+    }
+}
