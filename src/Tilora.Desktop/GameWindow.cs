@@ -115,13 +115,13 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             resting = false;
             stats?.BeginDrawing();
             Raylib.BeginDrawing();
-            var signature = renderer.Draw(engine, space);
+            renderer.Draw(engine, space);
             stats?.EndDrawing();
             Raylib.EndDrawing();
             stats?.FrameShown();
 
             if (++frames >= options.QuitAfterFrames) return;
-            rest.Observe(signature, input.Acted || engine.Input.PointerHeld || engine.Input.KeysWaiting || engine.ActiveScene.Routines.Count > 0);
+            rest.Observe(input.Acted || engine.Input.PointerHeld || engine.Input.KeysWaiting || engine.NeedsFrames);
             resting = mayRest && rest.ShouldRest;
         }
     }

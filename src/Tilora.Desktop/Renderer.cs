@@ -20,13 +20,11 @@ internal sealed class Renderer(FramePainter painter)
     private readonly OverlayPainter overlay = new(painter);
     private readonly WorldPainter worldPainter = new(painter);
 
-    /// <summary>Draws the frame and returns a signature of everything drawn: equal signatures, equal pictures.</summary>
-    public int Draw(Engine engine, DrawSpace space)
+    /// <summary>Draws the frame: the scene, then the overlay layer.</summary>
+    public void Draw(Engine engine, DrawSpace space)
     {
         Raylib.ClearBackground(Theme.Background.ToRaylib());
-        var signature = new HashCode();
-        signature.Add(space);
-        worldPainter.Draw(engine, space, ref signature);
+        worldPainter.Draw(engine, space);
         var screen = engine.Screen;
         foreach (var obj in UiTree.DrawOrder(engine.ActiveScene))
         {
@@ -44,27 +42,14 @@ internal sealed class Renderer(FramePainter painter)
                 var color = obj.GetComponent<Button>() is { IsHeld: true } ? Color.Lerp(image.Color, Color.Black, HeldDarkening) : image.Color;
                 var fill = Math.Clamp(image.FillAmount, 0f, 1f);
                 painter.Fill(pixels, image.Shape, image.CornerRadius * pixelsPerUnit, fill, color.ToRaylib(), space);
-                signature.Add(Quantize(pixels));
-                signature.Add(image.Shape);
-                signature.Add(color);
-                signature.Add(fill);
             }
             if (obj.GetComponent<TextLabel>() is { IsLive: true } label && label.Color.A > 0f)
             {
-                var drawnSize = painter.Text(label.Text, pixels, label.FontSize * pixelsPerUnit, label.Alignment, label.Bold, label.Color.ToRaylib(), space);
-                signature.Add(Quantize(pixels));
-                signature.Add(label.Text);
-                signature.Add(label.Color);
-                signature.Add(MathF.Round(drawnSize * 4f));
+                painter.Text(label.Text, pixels, label.FontSize * pixelsPerUnit, label.Alignment, label.Bold, label.Color.ToRaylib(), space);
             }
         }
         // The services' screens belong above every scene.
         overlay.Draw(engine, space);
         painter.Flush(space);
-        return signature.ToHashCode();
     }
-
-    // Motion below a quarter pixel is not seen, and smoothed motion takes long to settle exactly.
-    internal static (int, int, int, int) Quantize(Rectangle r) =>
-        ((int)MathF.Round(r.X * 4f), (int)MathF.Round(r.Y * 4f), (int)MathF.Round(r.Width * 4f), (int)MathF.Round(r.Height * 4f));
 }

@@ -1,23 +1,18 @@
 namespace Tilora.Desktop;
 
 /// <summary>
-/// Decides when the window may stop drawing: after a few frames in a row that drew the same picture
-/// with nothing going on, no frame would show anything new until the player acts.
+/// Decides when the window may stop drawing: once frames in a row had no input and the engine said
+/// that nothing could change without input, no frame would show anything new until the player acts.
 /// </summary>
 internal sealed class RestGate
 {
-    private const int StillFramesBeforeRest = 3;
+    // One frame more than needed: a frame far shorter than usual may move nothing visibly and still not be settled.
+    private const int StillFramesBeforeRest = 2;
 
-    private int? lastSignature;
     private int stillFrames;
 
     public bool ShouldRest => stillFrames >= StillFramesBeforeRest;
 
-    /// <param name="signature">What the frame drew.</param>
-    /// <param name="busy">Input, a held pointer or a pending timed routine: the picture may change without a new event.</param>
-    public void Observe(int signature, bool busy)
-    {
-        stillFrames = !busy && signature == lastSignature ? stillFrames + 1 : 0;
-        lastSignature = signature;
-    }
+    /// <param name="busy">Input, a held pointer, or the engine needing frames: the picture may still change.</param>
+    public void Observe(bool busy) => stillFrames = busy ? 0 : stillFrames + 1;
 }

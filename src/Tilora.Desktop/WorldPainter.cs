@@ -9,8 +9,8 @@ namespace Tilora.Desktop;
 /// <summary>Draws the world-space sprites and labels of the active scene through its camera, under the canvas.</summary>
 internal sealed class WorldPainter(FramePainter painter)
 {
-    /// <summary>Draws the world, if the scene has a camera, and adds what it drew to the frame's signature.</summary>
-    public void Draw(Engine engine, DrawSpace space, ref HashCode signature)
+    /// <summary>Draws the world, if the scene has a camera.</summary>
+    public void Draw(Engine engine, DrawSpace space)
     {
         var scene = engine.ActiveScene;
         if (SceneCamera.Of(scene) is not { } camera) return;
@@ -28,15 +28,10 @@ internal sealed class WorldPainter(FramePainter painter)
                     var box = Box(centre, sprite.Size * scaleXy * pixelsPerUnit, space);
                     if (box.Width < 0.5f || box.Height < 0.5f) continue;
                     painter.Fill(box, sprite.Shape, sprite.CornerRadius * unit, 1f, sprite.Color.ToRaylib(), space);
-                    signature.Add(Renderer.Quantize(box));
-                    signature.Add(sprite.Color);
                     break;
                 case WorldLabel { Color.A: > 0f } label:
                     var area = Box(centre, label.Size * scaleXy * pixelsPerUnit, space);
-                    var drawnSize = painter.Text(label.Text, area, label.FontSize * unit, TextAlign.Center, label.Bold, label.Color.ToRaylib(), space);
-                    signature.Add(Renderer.Quantize(area));
-                    signature.Add(label.Text);
-                    signature.Add(MathF.Round(drawnSize * 4f));
+                    painter.Text(label.Text, area, label.FontSize * unit, TextAlign.Center, label.Bold, label.Color.ToRaylib(), space);
                     break;
             }
         }

@@ -12,16 +12,19 @@ public static class TiloraApp
         new SceneRegistry()
             .Register(Board4x4Scene.Name, new Board4x4Scene())
             .Register(Board6x6Scene.Name, new Board6x6Scene())
-            .Register(GridManagerScene.Name, new GridManagerScene());
+            .Register(GridManagerScene.Name, new GridManagerScene())
+            .Register(TutorialScene.Name, new TutorialScene());
 
     /// <summary>The board that "Mode" names: 0 or absent the 4x4 board, any other value the 6x6 board.</summary>
     public static string BoardOfMode(int mode) => mode == 0 ? Board4x4Scene.Name : Board6x6Scene.Name;
 
-    /// <summary>An engine with the game's scenes and the board of the stored mode open.</summary>
+    /// <summary>An engine with the game's scenes and the start-up scene open, as a launch begins, or the scene asked for.</summary>
     public static Engine Create(EngineOptions options)
     {
         var engine = new Engine(CreateRegistry(), options);
-        engine.Scenes.Open(options.StartScene ?? BoardOfMode(engine.Store.GetInt(StoreKeys.Mode)));
+        // The start-up scene is opened here and never loaded by name.
+        if (options.StartScene is { } start) engine.Scenes.Open(start);
+        else engine.Scenes.Open(StartupScene.Name, new StartupScene());
         return engine;
     }
 }

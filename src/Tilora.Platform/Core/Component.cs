@@ -39,6 +39,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            NoteChange();
             if (Object is null || !Object.ActiveInHierarchy) return;
             // While the scene is still being built nothing has woken yet; the build wakes it.
             if (value)
@@ -79,6 +80,15 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator<Wait> steps) => Object.Scene.Routines.Start(this, steps);
 
     public void StopAllRoutines() => Object.Scene.Routines.StopAll(this);
+
+    /// <summary>
+    /// True while the component still changes something without input that the engine cannot see
+    /// as motion, such as a count of fixed steps; the host then keeps frames coming.
+    /// </summary>
+    protected internal virtual bool NeedsFrames => false;
+
+    /// <summary>Tells the scene that what it shows has changed, so that the host draws the next frame.</summary>
+    protected void NoteChange() => Object?.Scene.NoteChange();
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -27,7 +27,7 @@ public sealed class Engine
         saveStore = options.SaveStore;
         Random = new GameRandom(options.Seed);
         Log = options.Log;
-        GamesService = options.GamesService;
+        GamesService = new FrameThreadGamesService(options.GamesService, ServiceCallbacks);
         Advertising = options.Advertising;
         Browser = options.Browser;
         Audio = options.Audio;
@@ -42,6 +42,9 @@ public sealed class Engine
     public DebugLog Log { get; }
     public ScreenInfo Screen { get; } = new();
     public SceneManager Scenes { get; }
+    public ServiceCallbackQueue ServiceCallbacks { get; } = new();
+
+    /// <summary>The games-service client; its answers run in the frame's service-callback phase.</summary>
     public IGamesServiceClient GamesService { get; }
     public IAdvertisingClient Advertising { get; }
     public IUrlOpener Browser { get; }
@@ -53,9 +56,19 @@ public sealed class Engine
     public Scene ActiveScene => Scenes.Active;
 
     /// <summary>
+    /// Whether the next frame can differ from this one without input: something visible changed in
+    /// the last frame (a smoothing not yet settled), a component has yet to start, a timed routine
+    /// runs, a scene load is pending or held, a service answer is still to come or to run, or a
+    /// component or an overlay says it is still changing. A host may rest while this is false.
+    /// </summary>
+    public bool NeedsFrames =>
+        Scenes.HasPendingLoad || !ServiceCallbacks.IsIdle || Overlay.NeedsFrames || ActiveScene.NeedsFrames();
+
+    /// <summary>
     /// One frame, in this order: (1) the input is already written by the caller, and the overlay
-    /// layer takes its share of it first and moves on; (2) fixed steps; (3) button presses; (4) Start
-    /// of due components, then Update of all live ones; (5) timed routines whose wait is over; (6)
+    /// layer takes its share of it first and moves on; (2) service callbacks: the answers of outside
+    /// services that arrived since the last frame; (3) fixed steps; (4) button presses; (5) Start of
+    /// due components, then Update of all live ones; (6) timed routines whose wait is over; (7)
     /// destroyed objects leave, a pending scene load replaces the scene, the store is saved if it
     /// changed. The host draws afterwards: the scene, then the overlay layer.
     /// </summary>
@@ -66,20 +79,34 @@ public sealed class Engine
         Time.DeltaTime = deltaTime;
         Time.Now += deltaTime;
         Input.BeginFrame();
+        ActiveScene.Changed = false;
         Overlay.TakeInput(Input, Screen);
         Overlay.Update(deltaTime);
-        var scene = ActiveScene;
 
-        RunFixedSteps(scene, deltaTime);
-        DispatchButtons(scene);
-        scene.RunStartsAndUpdates();
-        scene.Routines.ResumeDue();
+        InFrame = true;
+        try
+        {
+            ServiceCallbacks.RunQueued();
+            var scene = ActiveScene;
+            RunFixedSteps(scene, deltaTime);
+            DispatchButtons(scene);
+            scene.RunStartsAndUpdates();
+            scene.Routines.ResumeDue();
+            scene.ApplyDestroys();
+        }
+        finally
+        {
+            InFrame = false;
+        }
 
-        scene.ApplyDestroys();
+        // The end of the frame: only here may a load replace the scene.
         Scenes.ApplyPending();
         if (Store.HasChanges) saveStore?.Invoke(Store.TakeSnapshot());
         Input.EndFrame();
     }
+
+    /// <summary>Between the start of a frame and its end, where a load must wait.</summary>
+    internal bool InFrame { get; private set; }
 
     internal void OnSceneReplaced()
     {

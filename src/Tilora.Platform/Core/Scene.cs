@@ -30,6 +30,20 @@ public sealed class Scene
     public RoutineScheduler Routines { get; }
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>Something visible changed since the engine last cleared the flag.</summary>
+    internal bool Changed { get; set; }
+
+    internal void NoteChange() => Changed = true;
+
+    /// <summary>The next frame can differ without input: a change still showing, a start due, a routine, a busy component.</summary>
+    internal bool NeedsFrames()
+    {
+        if (Changed || Routines.Count > 0) return true;
+        foreach (var c in components)
+            if (c.IsLive && (!c.Started || c.NeedsFrames)) return true;
+        return false;
+    }
+
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var obj = new SceneObject(this, name);
@@ -192,6 +206,7 @@ public sealed class Scene
     internal void ApplyDestroys()
     {
         if (pendingDestroy.Count == 0) return;
+        NoteChange();
         var batch = pendingDestroy.ToArray();
         pendingDestroy.Clear();
         foreach (var obj in batch)

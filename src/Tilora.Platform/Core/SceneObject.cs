@@ -67,6 +67,7 @@ public sealed class SceneObject
         if (ActiveSelf == active) return;
         var wasActive = ActiveInHierarchy;
         ActiveSelf = active;
+        Scene.NoteChange();
         Scene.OnHierarchyActiveChanged(this, wasActive);
     }
 

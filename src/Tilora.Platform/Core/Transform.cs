@@ -13,9 +13,39 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => this.owner = owner;
 
-    public Vector3 LocalPosition { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    private Vector3 localPosition;
+    private Vector3 localScale = Vector3.One;
+    private Quaternion localRotation = Quaternion.Identity;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            if (VisibleChange.OfPosition(localPosition, value)) owner.Scene.NoteChange();
+            localPosition = value;
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (VisibleChange.OfScale(localScale, value)) owner.Scene.NoteChange();
+            localScale = value;
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            if (VisibleChange.OfRotation(localRotation, value)) owner.Scene.NoteChange();
+            localRotation = value;
+        }
+    }
 
     public Quaternion Rotation
     {

@@ -13,6 +13,7 @@ public sealed class OverlayLayer
 {
     private readonly List<Overlay> items = [];
     private Overlay? captured;
+    private bool changed;
 
     /// <summary>Bottom first, as they are drawn.</summary>
     public IReadOnlyList<Overlay> Items => items;
@@ -29,11 +30,12 @@ public sealed class OverlayLayer
         var firstModal = items.FindIndex(o => o.IsModal);
         if (overlay.IsModal || firstModal < 0) items.Add(overlay);
         else items.Insert(firstModal, overlay);
+        changed = true;
     }
 
     public void Remove(Overlay overlay)
     {
-        items.Remove(overlay);
+        if (items.Remove(overlay)) changed = true;
         if (captured == overlay) captured = null;
     }
 
@@ -67,8 +69,12 @@ public sealed class OverlayLayer
             if (items.Contains(modal)) modal.KeyPressed(key);
     }
 
+    /// <summary>An overlay came or went since the last frame began, or one is still changing.</summary>
+    internal bool NeedsFrames => changed || items.Exists(o => o.NeedsFrames);
+
     internal void Update(float deltaTime)
     {
+        changed = false;
         foreach (var overlay in items.ToArray()) overlay.Update(deltaTime);
     }
 

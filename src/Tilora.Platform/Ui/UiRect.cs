@@ -6,7 +6,17 @@ namespace Tilora.Platform.Ui;
 /// <summary>The size of a user-interface element in canvas units, centred on its object.</summary>
 public sealed class UiRect : Component
 {
-    public Vector2 Size = new(100, 100);
+    private Vector2 size = new(100, 100);
+
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            if (VisibleChange.OfSize(size, value)) NoteChange();
+            size = value;
+        }
+    }
 
     /// <summary>Size after the object's world scale.</summary>
     public Vector2 WorldSize

@@ -5,6 +5,7 @@ using Tilora.Platform.Diagnostics;
 using Tilora.Platform.Input;
 using Tilora.Platform.Services;
 using Tilora.Platform.Storage;
+using Tilora.Lifecycle;
 
 namespace Tilora.Harness;
 
@@ -39,8 +40,19 @@ public sealed class HeadlessGame : IDisposable
     public DebugLog Log => Engine.Log;
     public Scene Scene => Engine.ActiveScene;
 
-    /// <summary>A game with an in-memory store, optionally pre-filled, with the first scene open.</summary>
-    public static HeadlessGame Create(int seed = 1, StoreSnapshot? store = null)
+    /// <summary>
+    /// A game with an in-memory store, optionally pre-filled, with a scene open in place of the
+    /// start-up scene: the named one, or the board of the stored mode.
+    /// </summary>
+    public static HeadlessGame Create(int seed = 1, StoreSnapshot? store = null, string? scene = null)
+    {
+        var game = Launch(seed, store);
+        game.Engine.Scenes.Open(scene ?? BoardOfStoredMode(game.Engine));
+        return game;
+    }
+
+    /// <summary>A game with an in-memory store, optionally pre-filled, on the start-up scene, as a launch begins.</summary>
+    public static HeadlessGame Launch(int seed = 1, StoreSnapshot? store = null)
     {
         var (games, ads, browser, audio) = Recorders();
         var engine = TiloraApp.Create(new EngineOptions
@@ -55,7 +67,7 @@ public sealed class HeadlessGame : IDisposable
         return new HeadlessGame(engine, games, ads, browser, audio, storage: null);
     }
 
-    /// <summary>A game on a data folder, as a launch of the desktop game would open it.</summary>
+    /// <summary>A game on a data folder as the desktop game opens it, with the board of the stored mode in place of the start-up scene.</summary>
     public static HeadlessGame Open(string dataFolder, int seed = 1)
     {
         var (games, ads, browser, audio) = Recorders();
@@ -67,8 +79,11 @@ public sealed class HeadlessGame : IDisposable
             Browser = browser,
             Audio = audio,
         });
+        session.Engine.Scenes.Open(BoardOfStoredMode(session.Engine));
         return new HeadlessGame(session.Engine, games, ads, browser, audio, session);
     }
+
+    private static string BoardOfStoredMode(Engine engine) => TiloraApp.BoardOfMode(engine.Store.GetInt(StoreKeys.Mode));
 
     private static (RecordingGamesService, RecordingAdvertising, RecordingUrlOpener, RecordingAudioOutput) Recorders() =>
         (new RecordingGamesService(), new RecordingAdvertising(), new RecordingUrlOpener(), new RecordingAudioOutput());

@@ -55,4 +55,18 @@ public static class Theme
 
     public const float ButtonMoveRate = 10f;
     public const float ButtonScaleRate = 12f;
+
+    // The shell: start-up, fades, tutorial and settings.
+    public static readonly Color ErrorText = Color.FromHex("#F08A7E");
+    public static readonly Color FadeBlack = Color.FromHex("#05070B");
+    public const float SplashTitleSize = 168f;
+    public const float TutorialTitleSize = 84f;
+    public const float BodySize = 42f;
+
+    /// <summary>Fade rate: nine tenths of the way in 0.3 s at 60 frames per second, so a mode switch dips almost fully.</summary>
+    public const float FadeRate = 8f;
+
+    public const float PageSlideRate = 7f;
+    public const float SettingsZoomRate = 12f;
+    public const float PopInRate = 10f;
 }

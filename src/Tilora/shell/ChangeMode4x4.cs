@@ -1,0 +1,20 @@
+using Tilora.Lifecycle;
+using Tilora.Platform.Core;
+using Tilora.Scenes;
+
+namespace Tilora.Shell;
+
+/// <summary>The button to the 6x6 board: dips to black, makes 6x6 the mode at once, and changes the scene shortly after.</summary>
+public sealed class ChangeMode4x4 : Component
+{
+    public SceneObject? IntroOutro;
+
+    public void OnClick()
+    {
+        IntroOutro?.Require<IntroAndOutro>().ExitOutro();
+        Store.SetInt(StoreKeys.Mode, 1);
+        StartRoutine(TimeToNext());
+    }
+
+    public IEnumerator<Wait> TimeToNext() => SceneChange.After(SceneChange.ModeSwitchDelay, () => Board6x6Scene.Name, Engine);
+}
