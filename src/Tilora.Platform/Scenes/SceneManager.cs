@@ -48,7 +48,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Replaces the current scene now; for start-up and tests, outside a frame.</summary>
-    public Scene Open(string name) => Open(name, registry.Get(name));
+    public Scene Open(string name) => Open(registry.RegisteredName(name), registry.Get(name));
 
     /// <summary>Opens a scene that is not registered under a name, such as the start-up scene.</summary>
     public Scene Open(string name, ISceneDefinition definition)
@@ -63,7 +63,7 @@ public sealed class SceneManager
         if (pendingName is { } name)
         {
             pendingName = null;
-            Replace(name, registry.Get(name));
+            Replace(registry.RegisteredName(name), registry.Get(name));
             return;
         }
         if (background is not { } load) return;
@@ -74,7 +74,7 @@ public sealed class SceneManager
         }
         if (!load.AllowSceneActivation) return;
         background = null;
-        Replace(load.SceneName, registry.Get(load.SceneName));
+        Replace(registry.RegisteredName(load.SceneName), registry.Get(load.SceneName));
         load.Progress = 1f;
         load.IsDone = true;
     }

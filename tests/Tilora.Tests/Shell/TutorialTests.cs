@@ -1,0 +1,105 @@
+using System.Numerics;
+using Tilora.Harness;
+using Tilora.Lifecycle;
+using Tilora.Platform.Core;
+using Tilora.Scenes;
+using Tilora.Shell;
+
+namespace Tilora.Tests.Shell;
+
+public class TutorialTests
+{
+    private static readonly Vector2 NextButton = new(0, TutorialScene.NextY);
+
+    private static HeadlessGame OpenTutorial(int mode = 0) =>
+        HeadlessGame.Create(store: Stores.Of((StoreKeys.Mode, mode)), scene: SceneNames.Tutorial);
+
+    private static SceneObject[] Pages(TutorialController t) => [t.S1!, t.S2!, t.S3!, t.S4!];
+
+    private static string Shown(TutorialController t) =>
+        string.Concat(Pages(t).Select(p => p.ActiveSelf ? "1" : "0"));
+
+    [Fact]
+    public void The_first_page_shows_in_the_first_frame_and_each_press_brings_the_next_while_the_one_before_slides_out()
+    {
+        using var game = OpenTutorial();
+        var tutorial = game.Find<TutorialController>();
+
+        game.Step();
+        Assert.Equal("1000", Shown(tutorial));
+        game.Steps(90);
+        Assert.InRange(tutorial.S1!.Transform.LocalPosition.X, -1f, 1f);
+
+        game.Tap(NextButton);
+        game.Steps(90);
+        Assert.Equal("1100", Shown(tutorial));
+        Assert.InRange(tutorial.S1.Transform.LocalPosition.X, -SliderAnim.Offset, -SliderAnim.Offset + 1);
+        Assert.InRange(tutorial.S2!.Transform.LocalPosition.X, -1f, 1f);
+
+        game.Tap(NextButton);
+        game.Tap(NextButton);
+        game.Step();
+        // The third press brings the last page in; it is never sent out.
+        Assert.Equal("1111", Shown(tutorial));
+        Assert.Equal(SceneNames.Tutorial, game.Scene.Name);
+    }
+
+    [Theory]
+    [InlineData(0, SceneNames.Board4x4)]
+    public void The_fourth_press_fades_out_and_returns_to_the_board_of_the_mode_half_a_second_later(int mode, string board)
+    {
+        using var game = OpenTutorial(mode);
+        var tutorial = game.Find<TutorialController>();
+        game.Step();
+        for (var i = 0; i < 3; i++) game.Tap(NextButton);
+        var fade = tutorial.OutAnim!.Require<IntroAndOutro>();
+
+        tutorial.OnClickNext();
+        Assert.False(fade.BlackBool);
+        game.Steps(29);
+        Assert.Equal(SceneNames.Tutorial, game.Scene.Name);
+        game.Step();
+
+        Assert.Equal(board, game.Scene.Name);
+    }
+
+    [Fact]
+    public void A_press_while_leaving_fades_again_and_starts_another_return_without_changing_pages()
+    {
+        using var game = OpenTutorial();
+        var tutorial = game.Find<TutorialController>();
+        game.Step();
+        for (var i = 0; i < 4; i++) tutorial.OnClickNext();
+        game.Step();
+        var shown = Shown(tutorial);
+        var routines = game.Scene.Routines.Count;
+        tutorial.OutAnim!.Require<IntroAndOutro>().BlackBool = true;
+
+        tutorial.OnClickNext();
+        game.Step();
+
+        Assert.Equal(5, tutorial.Counter);
+        Assert.False(tutorial.OutAnim.Require<IntroAndOutro>().BlackBool);
+        Assert.Equal(routines + 1, game.Scene.Routines.Count);
+        Assert.Equal(shown, Shown(tutorial));
+    }
+
+    [Fact]
+    public void Two_presses_between_frames_bring_in_only_the_page_of_the_final_count_and_send_out_only_the_one_before_it()
+    {
+        using var game = OpenTutorial();
+        var tutorial = game.Find<TutorialController>();
+        game.Step();
+        game.Steps(30);
+
+        tutorial.OnClickNext();
+        tutorial.OnClickNext();
+        game.Steps(90);
+
+        Assert.Equal(2, tutorial.Counter);
+        Assert.Equal("1010", Shown(tutorial));
+        // The first page was never sent out: it stays where it came to rest.
+        Assert.InRange(tutorial.S1!.Transform.LocalPosition.X, -1f, 1f);
+        Assert.InRange(tutorial.S3!.Transform.LocalPosition.X, -1f, 1f);
+    }
+}
