@@ -10,10 +10,11 @@ public sealed class OpeningScreenTests(VirtualDisplay display)
     {
         var name = display.Require();
         using var data = new TempFolder();
+        ReturningPlayer.Prepare(data.Path);
         using var shots = new TempFolder();
         var shot = shots.File("opening.png");
 
-        using var game = GameProcess.Start(name, "--data-dir", data.Path, "--quit-after-frames", "45", "--screenshot", shot);
+        using var game = GameProcess.Start(name, "--data-dir", data.Path, "--quit-after-frames", $"{ReturningPlayer.StartupFrames + 45}", "--screenshot", shot);
         Assert.True(game.WaitForExit() == 0, game.Errors);
 
         var board = SavedBoard.Read(data.Path) ?? throw new Xunit.Sdk.XunitException("No board was saved.");

@@ -12,6 +12,7 @@ public sealed class ResizeTests(VirtualDisplay display)
     {
         var name = display.Require(needsInput: true);
         using var data = new TempFolder();
+        ReturningPlayer.Prepare(data.Path);
         using var shots = new TempFolder();
         var shot = shots.File("resized.png");
         using var game = GameProcess.Start(name, "--data-dir", data.Path, "--screenshot", shot);

@@ -23,6 +23,8 @@ public sealed record SavedBoard(IReadOnlyList<int> Values)
         if (!strings.TryGetProperty("DataBool", out var occupied) || !strings.TryGetProperty("DataNumber", out var numbers)) return null;
         var used = occupied.GetString()!.Split('*');
         var values = numbers.GetString()!.Split('*');
+        // The first run writes an empty record; the board writes a whole one when it opens.
+        if (used.Length < N * N || values.Length < N * N) return null;
         return new SavedBoard([.. Enumerable.Range(0, N * N).Select(k => used[k] == "True" ? int.Parse(values[k]) : 0)]);
     }
 

@@ -16,6 +16,7 @@ public sealed class SwipeTests(VirtualDisplay display)
     {
         var name = display.Require(needsInput: true);
         using var data = new TempFolder();
+        ReturningPlayer.Prepare(data.Path);
         using var game = GameProcess.Start(name, "--data-dir", data.Path);
         var window = GameWindow.Of(game, name);
         var before = SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles");

@@ -21,7 +21,10 @@ public class PanelAnimationTests
             area = scene.CreateObject("Settings");
             anim = area.Add(new SettingsAreaAnim
             {
-                SpeedAnim = 5f, AreaTop = area.AddChild("Top"), Area = area.AddChild("Middle"), AreaBottom = area.AddChild("Bottom"),
+                SpeedAnim = 5f,
+                AreaTop = area.AddChild("Top"),
+                Area = area.AddChild("Middle"),
+                AreaBottom = area.AddChild("Bottom"),
             });
             area.SetActive(false);
         });

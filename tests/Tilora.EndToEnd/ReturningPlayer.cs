@@ -1,0 +1,12 @@
+namespace Tilora.EndToEnd;
+
+/// <summary>A data folder as a player leaves it after the first run, with the games service switched off.</summary>
+public static class ReturningPlayer
+{
+    /// <summary>Frames a launch takes to pass the start-up scene: its bar runs about 2 s, at 60 frames per second.</summary>
+    public const int StartupFrames = 140;
+
+    public static void Prepare(string dataFolder) =>
+        File.WriteAllText(Path.Combine(dataFolder, "store.json"),
+            """{ "version": 1, "ints": { "StartGame": 1, "GoogleService": 1 }, "strings": {} }""");
+}
