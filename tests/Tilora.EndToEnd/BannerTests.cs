@@ -13,10 +13,11 @@ public sealed class BannerTests(VirtualDisplay display)
     {
         var name = display.Require(needsInput: true);
         using var data = new TempFolder();
+        ReturningPlayer.Prepare(data.Path);
         using var shots = new TempFolder();
 
         var shown = shots.File("shown.png");
-        using (var first = GameProcess.Start(name, "--data-dir", data.Path, "--quit-after-frames", "30", "--screenshot", shown))
+        using (var first = GameProcess.Start(name, "--data-dir", data.Path, "--quit-after-frames", $"{ReturningPlayer.StartupFrames + 30}", "--screenshot", shown))
             Assert.True(first.WaitForExit() == 0, first.Errors);
         var image = PngImage.Load(shown);
         var (badge, close) = Places(image.Width, image.Height);
@@ -25,6 +26,8 @@ public sealed class BannerTests(VirtualDisplay display)
         var closed = shots.File("closed.png");
         using var game = GameProcess.Start(name, "--data-dir", data.Path, "--screenshot", closed);
         var window = GameWindow.Of(game, name);
+        // The banner comes with the board, after the start-up scene.
+        Thread.Sleep(ReturningPlayer.StartupMilliseconds);
         var (width, height) = window.Size();
         (badge, close) = Places(width, height);
         window.Click(close.X, close.Y);

@@ -6,6 +6,9 @@ public static class ReturningPlayer
     /// <summary>Frames a launch takes to pass the start-up scene: its bar runs about 2 s, at 60 frames per second.</summary>
     public const int StartupFrames = 140;
 
+    /// <summary>Time to wait, with a margin, before the board of a launch is there.</summary>
+    public const int StartupMilliseconds = 3500;
+
     public static void Prepare(string dataFolder) =>
         File.WriteAllText(Path.Combine(dataFolder, "store.json"),
             """{ "version": 1, "ints": { "StartGame": 1, "GoogleService": 1 }, "strings": {} }""");

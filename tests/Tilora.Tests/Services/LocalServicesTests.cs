@@ -5,7 +5,9 @@ using Tilora.Platform.Input;
 using Tilora.Platform.Services;
 using Tilora.Platform.Tests.Storage;
 using Tilora.Platform.Ui;
+using Tilora.Scenes;
 using Tilora.Services;
+using Tilora.Shell;
 
 namespace Tilora.Tests.Services;
 
@@ -15,7 +17,13 @@ public sealed class LocalServicesTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private GameSession Launch() => GameSession.Open(folder.Path, "tilora", o => o with { Seed = 3 }, localServices: true);
+    /// <summary>A launch with the 4x4 board open in place of the start-up scene.</summary>
+    private GameSession Launch()
+    {
+        var session = GameSession.Open(folder.Path, "tilora", o => o with { Seed = 3 }, localServices: true);
+        session.Engine.Scenes.Open(Board4x4Scene.Name);
+        return session;
+    }
 
     [Fact]
     public void New_bests_of_a_game_reach_the_local_leaderboard_and_survive_a_restart()
@@ -56,7 +64,8 @@ public sealed class LocalServicesTests : IDisposable
         // Nothing of the board scene but its background reaches down into the banner.
         foreach (var obj in UiTree.DrawOrder(engine.ActiveScene))
         {
-            if (obj.GetComponent<UiRect>() is not { } rect || obj.Name == "Background") continue;
+            // The fade covers the whole screen by design.
+            if (obj.GetComponent<UiRect>() is not { } rect || obj.Name == "Background" || obj.GetComponent<IntroAndOutro>() is not null) continue;
             var bottom = rect.Transform.WorldPosition.Y - rect.WorldSize.Y / 2f;
             Assert.True(bottom >= bounds.Y + bounds.Height, $"{obj.Name} reaches down to {bottom}, into the banner");
         }

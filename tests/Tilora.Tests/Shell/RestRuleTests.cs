@@ -40,13 +40,13 @@ public class RestRuleTests
     [Fact]
     public void The_running_bar_needs_every_frame_until_the_next_scene_is_in()
     {
-        using var game = HeadlessGame.Create(store: Stores.Of((StoreKeys.StartGame, 1), (StoreKeys.GoogleService, 1)), scene: null);
+        using var game = HeadlessGame.Launch(store: Stores.Of((StoreKeys.StartGame, 1), (StoreKeys.GoogleService, 1)));
         for (var i = 0; i < 203; i++)
         {
             Assert.True(game.Engine.NeedsFrames, $"frame {i}");
             game.Step(0.01f);
         }
-        Assert.Equal(SceneNames.Board4x4, game.Scene.Name);
+        Assert.Equal(Board4x4Scene.Name, game.Scene.Name);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Tilora.Harness;
 using Tilora.Lifecycle;
 using Tilora.Platform.Core;
 using Tilora.Platform.Ui;
+using Tilora.Scenes;
 using Tilora.Shell;
 
 namespace Tilora.Tests.Shell;
@@ -46,7 +47,7 @@ public class SceneChangeTests
         Assert.True(image.Color.A > clear + 0.5f, $"alpha {image.Color.A}");
         game.Step(0.05f);
 
-        Assert.Equal(SceneNames.Board4x4, game.Scene.Name);
+        Assert.Equal(Board4x4Scene.Name, game.Scene.Name);
     }
 
     [Fact]
@@ -58,7 +59,7 @@ public class SceneChangeTests
 
         button.OnClickOut();
         game.Steps(9, 0.05f);
-        Assert.Equal(SceneNames.Board4x4, game.Scene.Name);
+        Assert.Equal(Board4x4Scene.Name, game.Scene.Name);
         game.Step(0.05f);
 
         Assert.Equal(SceneNames.Tutorial, game.Scene.Name);

@@ -12,7 +12,7 @@ public class StartupTests
     private const float FixedFrame = 0.01f;
 
     private static HeadlessGame Launch(Dictionary<string, int>? ints = null, Dictionary<string, string>? strings = null) =>
-        HeadlessGame.Create(store: new StoreSnapshot(ints ?? [], strings ?? []), scene: null);
+        HeadlessGame.Launch(store: new StoreSnapshot(ints ?? [], strings ?? []));
 
     /// <summary>Steps until the start-up scene is replaced; returns the number of frames it took.</summary>
     private static int StepUntilReplaced(HeadlessGame game, float frame = HeadlessGame.FrameTime, int limit = 1000)
@@ -70,7 +70,7 @@ public class StartupTests
         Assert.Empty(game.GamesService.Calls);
         Assert.True(bar.FillAmount > 0f);
         StepUntilReplaced(game);
-        Assert.Equal(SceneNames.Board4x4, game.Scene.Name);
+        Assert.Equal(Board4x4Scene.Name, game.Scene.Name);
     }
 
     [Theory]
@@ -87,7 +87,7 @@ public class StartupTests
         StepUntilReplaced(game);
         game.Step();
 
-        Assert.Equal(SceneNames.Board4x4, game.Scene.Name);
+        Assert.Equal(Board4x4Scene.Name, game.Scene.Name);
         Assert.Contains("Authenticate", game.GamesService.Calls);
         Assert.Equal(0, game.Store.GetInt(StoreKeys.GoogleService));
         Assert.Contains(signedIn ? "Login sucess" : "Login failed", game.Log.Lines);
@@ -128,7 +128,7 @@ public class StartupTests
         game.Step(FixedFrame);
 
         Assert.True(loader.IsBarFinished);
-        Assert.Equal(SceneNames.Board4x4, game.Scene.Name);
+        Assert.Equal(Board4x4Scene.Name, game.Scene.Name);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public class StartupTests
         var frames = StepUntilReplaced(game, FixedFrame);
         // The load reaches nine tenths at the end of its 300th frame; the next frame lets it in.
         Assert.Equal(51, frames);
-        Assert.Equal(SceneNames.Board4x4, game.Scene.Name);
+        Assert.Equal(Board4x4Scene.Name, game.Scene.Name);
     }
 
     [Fact]
