@@ -1,11 +1,11 @@
 using System.Numerics;
+using Tilora.Lifecycle;
 using Tilora.Platform.Audio;
 using Tilora.Platform.Core;
 using Tilora.Platform.Diagnostics;
 using Tilora.Platform.Input;
 using Tilora.Platform.Services;
 using Tilora.Platform.Storage;
-using Tilora.Lifecycle;
 
 namespace Tilora.Harness;
 

@@ -134,7 +134,16 @@ public sealed class TutorialScene : ISceneDefinition
 
     private static Color TileColor(int value) => value switch
     {
-        2 => Theme.C2, 4 => Theme.C4, 8 => Theme.C8, 16 => Theme.C16, 32 => Theme.C32, 64 => Theme.C64,
-        128 => Theme.C128, 256 => Theme.C256, 512 => Theme.C512, 1024 => Theme.C1024, _ => Theme.C2048,
+        2 => Theme.C2,
+        4 => Theme.C4,
+        8 => Theme.C8,
+        16 => Theme.C16,
+        32 => Theme.C32,
+        64 => Theme.C64,
+        128 => Theme.C128,
+        256 => Theme.C256,
+        512 => Theme.C512,
+        1024 => Theme.C1024,
+        _ => Theme.C2048,
     };
 }
