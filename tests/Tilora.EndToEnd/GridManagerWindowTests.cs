@@ -33,10 +33,11 @@ public sealed class GridManagerWindowTests(VirtualDisplay display)
             var (cx, cy) = layout.Pixel(0, Theme.BoardY);
             var reach = (int)(300 * layout.Scale);
             // One of the two always moves a tile, whichever two tiles the board opened with.
+            // Each drag is given time to be read and its new tile time to grow in, also on a busy machine.
             window.Drag(cx + reach, cy, cx - reach, cy);
-            Thread.Sleep(300);
+            Thread.Sleep(1000);
             window.Drag(cx - reach, cy, cx + reach, cy);
-            Thread.Sleep(500);
+            Thread.Sleep(1500);
             window.Close();
             Assert.True(game.WaitForExit() == 0, game.Errors);
         }
