@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tilora.Board;
+using Tilora.Scenes;
 
 namespace Tilora.EndToEnd;
 
@@ -27,7 +28,8 @@ public sealed class KillTests(VirtualDisplay display)
 
         for (var kill = 0; kill < kills; kill++)
         {
-            using var game = GameProcess.Start(name, "--data-dir", data.Path);
+            // Straight to the board: the kills are to land in play, not in the start-up scene.
+            using var game = GameProcess.Start(name, "--data-dir", data.Path, "--scene", Board4x4Scene.Name);
             var window = GameWindow.Of(game, name);
             using (var watch = new StoreWatch(data.Path))
             {
