@@ -2,13 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Tilora.Board;
 using Tilora.GridManagerBoard;
-using Tilora.Lifecycle;
 using Tilora.Platform.Core;
 using Tilora.Platform.Input;
 using Tilora.Platform.Physics;
 using Tilora.Platform.Scenes;
 using Tilora.Platform.Ui;
 using Tilora.Platform.World;
+using Tilora.Shell;
 using static Tilora.Scenes.UiFactory;
 
 namespace Tilora.Scenes;
@@ -58,7 +58,7 @@ public sealed class GridManagerScene : ISceneDefinition
         canvasObj.Add(new Canvas { SortOrder = 0 });
         Label(canvasObj, "Title", -242, 812, 500, 150, "Tilora", Theme.TitleSize, Theme.Text, TextAlign.Left);
         var scoreText = ScoreBox(canvasObj, "ScoreBox", 382, "SCORE");
-        var (_, backControl) = Button(canvasObj, "BackButton", -307.5f, 627, 369, 157.3f, "Back", Theme.Secondary);
+        var (backButton, backControl) = Button(canvasObj, "BackButton", -307.5f, 627, 369, 157.3f, "Back", Theme.Secondary);
         var (_, resetControl) = Button(canvasObj, "ResetButton", 199.5f, 627, 585f, 157.3f, "New game", Theme.Accent);
         Label(canvasObj, "Hint", 0, -680, 1000, 60, "Swipe, or use the arrow keys, to slide the tiles", Theme.HintSize, Theme.MutedText).Bold = false;
 
@@ -82,8 +82,7 @@ public sealed class GridManagerScene : ISceneDefinition
         resetControl.Shortcuts.Add(new KeyShortcut(Key.Enter, Ctrl: true));
         tryAgainControl.Bind(manager.Reset);
         tryAgainControl.Shortcuts.AddRange([new KeyShortcut(Key.Enter), new KeyShortcut(Key.Space)]);
-        // Back to the board of the current mode.
-        backControl.Bind(() => scene.Engine.Scenes.LoadScene(TiloraApp.BoardOfMode(scene.Engine.Store.GetInt(StoreKeys.Mode))));
+        backControl.Bind(backButton.Add(new LoadScene()).OnClickOut);
         backControl.Shortcuts.Add(new KeyShortcut(Key.Escape));
     }
 

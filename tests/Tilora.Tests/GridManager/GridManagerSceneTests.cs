@@ -73,6 +73,8 @@ public class GridManagerSceneTests
         Assert.Equal(0, grid.Manager.points);
 
         grid.Game.Tap(new Vector2(-307.5f, 627));
+        Assert.Equal(GridManagerScene.Name, grid.Game.Scene.Name);
+        grid.Game.Steps(31);
         Assert.Equal(board, grid.Game.Scene.Name);
     }
 
