@@ -53,6 +53,9 @@ public static class Theme
     /// <summary>Minimum drag in screen pixels for a swipe.</summary>
     public const float SwipeThreshold = 50f;
 
+    /// <summary>Knob glide of the settings switches: settled in about a fifth of a second.</summary>
+    public const float SwitchGlideRate = 14f;
+
     public const float ButtonMoveRate = 10f;
     public const float ButtonScaleRate = 12f;
 

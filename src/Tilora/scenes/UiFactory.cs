@@ -92,6 +92,7 @@ internal static class UiFactory
 
         var controller = scene.CreateObject("GameController");
         var swipeSound = scene.CreateObject("SwipeEffect").Add(new AudioSource { Clip = "swipe" });
+        SettingsControls.SilenceWithSetting(scene, swipeSound);
         scene.CreateObject("Banner").Add(new AdmobController());
         return new BoardParts(canvas, scoreText, bestText, newControl, undoControl, undoIcon, board, columns, rows,
             TileTemplate(board, look), gameOver, controller, swipeSound, scene.CreateObject("UndoSnapshot"),
