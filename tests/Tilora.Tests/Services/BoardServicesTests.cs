@@ -8,7 +8,7 @@ using Tilora.Services;
 
 namespace Tilora.Tests.Services;
 
-public class LeaderboardButtonTests
+public class BoardServicesTests
 {
     [Theory]
     [InlineData(Board4x4Scene.Name, GPGSIds.leaderboard_best_players_4x4)]
@@ -37,5 +37,16 @@ public class LeaderboardButtonTests
         board.Game.Tap(new Vector2(at.X, at.Y));
         var expected = opens ? new[] { $"ShowLeaderboard({GPGSIds.leaderboard_best_players_4x4})" } : [];
         Assert.Equal(expected, board.Game.GamesService.Calls.Where(c => c.StartsWith("ShowLeaderboard", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void A_swipe_sounds_only_while_the_sound_is_on(int sounds, int played)
+    {
+        using var board = BoardFixture.Open(new[,] { { 2, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 } },
+            ints: i => i[StoreKeys.Sounds] = sounds);
+        board.Swipe(SwipeDirection.Right);
+        Assert.Equal(played, board.Game.Audio.Played.Count);
     }
 }
