@@ -28,8 +28,7 @@ public sealed class GooglePlayButtonController : SettingSwitch
 
     private void GooglePlayServicesLogin()
     {
-        GamesServicePreparation.Run(GamesService);
-        GamesService.Authenticate(SignedIn);
+        GamesServicePreparation.SignIn(GamesService, SignedIn);
     }
 
     private void SignedIn(bool success, string error)

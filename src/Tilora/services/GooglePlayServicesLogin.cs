@@ -10,8 +10,7 @@ public sealed class GooglePlayServicesLogin : Component
 
     protected override void Start()
     {
-        GamesServicePreparation.Run(GamesService);
-        GamesService.Authenticate(SignedIn);
+        GamesServicePreparation.SignIn(GamesService, SignedIn);
     }
 
     private void SignedIn(bool success, string error)
