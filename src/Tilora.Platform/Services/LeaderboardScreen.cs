@@ -10,7 +10,7 @@ namespace Tilora.Platform.Services;
 /// <summary>
 /// The local games service's screen for one leaderboard: its name, a chart of the local player's
 /// best over time, and the table of players with the local player's row marked. Modal: it closes
-/// with its button or Esc, and nothing under it gets the pointer or the keys meanwhile.
+/// with its button, Esc, Enter or Space, and nothing under it gets the pointer or the keys meanwhile.
 /// </summary>
 public sealed class LeaderboardScreen : Overlay
 {
@@ -23,7 +23,9 @@ public sealed class LeaderboardScreen : Overlay
     private const float Inset = 56f;
     private static readonly RectangleF Panel = new(-PanelWidth / 2f, -PanelHeight / 2f, PanelWidth, PanelHeight);
     private static readonly RectangleF ChartArea = new(-PanelWidth / 2f + Inset + 8f, 270f, PanelWidth - 2 * Inset - 16f, 200f);
-    private static readonly RectangleF CloseButton = new(-210f, -750f, 420f, 130f);
+
+    /// <summary>The close button, in canvas units.</summary>
+    public static readonly RectangleF CloseButton = new(-210f, -750f, 420f, 130f);
 
     private static readonly (float Left, float Right) RankColumn = (-424f, -324f);
     private static readonly (float Left, float Right) PlayerColumn = (-300f, 60f);
@@ -63,7 +65,8 @@ public sealed class LeaderboardScreen : Overlay
 
     public override void KeyPressed(KeyPress key)
     {
-        if (key.Key == Key.Escape) closeAction();
+        // Enter and Space press the one button, as they would a focused one.
+        if (key.Key is Key.Escape or Key.Enter or Key.Space) closeAction();
     }
 
     public override void Draw(IOverlayPainter painter, ScreenInfo screen)

@@ -166,7 +166,7 @@ public sealed class LocalGamesServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_screen_shows_the_board_with_the_local_row_marked_and_closes_with_Esc_or_its_button()
+    public void The_screen_shows_the_board_with_the_local_row_marked_and_closes_with_Esc_Space_or_its_button()
     {
         var service = Launch();
         SignIn(service);
@@ -198,8 +198,13 @@ public sealed class LocalGamesServiceTests : IDisposable
         viewer.ShowLeaderboard(Board);
         var again = Assert.IsType<LeaderboardScreen>(Assert.Single(overlay.Items));
         var screenInfo = new ScreenInfo();
-        again.PointerDown(new(0, -685), screenInfo);
-        again.PointerUp(new(0, -685), screenInfo);
+        var onClose = new System.Numerics.Vector2(0, LeaderboardScreen.CloseButton.Y + 20);
+        again.PointerDown(onClose, screenInfo);
+        again.PointerUp(onClose, screenInfo);
+        Assert.Empty(overlay.Items);
+
+        viewer.ShowLeaderboard(Board);
+        overlay.Items[0].KeyPressed(new KeyPress(Key.Space));
         Assert.Empty(overlay.Items);
     }
 
