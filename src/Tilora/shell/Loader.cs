@@ -1,8 +1,8 @@
 using Tilora.Lifecycle;
 using Tilora.Platform.Core;
 using Tilora.Platform.Scenes;
-using Tilora.Platform.Services;
 using Tilora.Platform.Ui;
+using Tilora.Services;
 
 namespace Tilora.Shell;
 
@@ -70,13 +70,7 @@ public sealed class Loader : Component
         }
     }
 
-    private void SignIn(Action<bool, string> callback)
-    {
-        GamesService.Initialize(GamesServiceConfiguration.Default);
-        GamesService.SetDebugLogging(true);
-        GamesService.Activate();
-        GamesService.Authenticate(callback);
-    }
+    private void SignIn(Action<bool, string> callback) => GamesServicePreparation.SignIn(GamesService, callback);
 
     private void FirstRunSignedIn(bool success, string error)
     {
