@@ -56,6 +56,9 @@ public sealed class GridManager : Component
         state = State.Loaded;
     }
 
+    // The frame after a swipe places its tile, and the one after a reset the two starting tiles.
+    protected override bool NeedsFrames => state is State.Loaded or State.CheckingMatches;
+
     protected override void Update()
     {
         switch (state)

@@ -36,6 +36,18 @@ public class GridManagerTests
         Assert.Equal("0", manager.scoreText!.Text);
     }
 
+    [Theory]
+    [InlineData(State.Loaded)]
+    [InlineData(State.CheckingMatches)]
+    public void A_board_with_a_tile_to_place_asks_the_host_for_the_next_frame(State state)
+    {
+        using var grid = GridFixture.Open();
+        grid.Game.Steps(60);
+        Assert.False(grid.Game.Engine.NeedsFrames);
+        grid.Manager.state = state;
+        Assert.True(grid.Game.Engine.NeedsFrames);
+    }
+
     [Fact]
     public void About_one_new_tile_in_eleven_is_a_4()
     {
