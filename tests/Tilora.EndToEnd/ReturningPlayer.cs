@@ -9,7 +9,8 @@ public static class ReturningPlayer
     /// <summary>Time to wait, with a margin, before the board of a launch is there.</summary>
     public const int StartupMilliseconds = 3500;
 
-    public static void Prepare(string dataFolder) =>
+    /// <summary>Writes the folder; the mode names the board a launch opens (1: the 6x6 board).</summary>
+    public static void Prepare(string dataFolder, int mode = 0) =>
         File.WriteAllText(Path.Combine(dataFolder, "store.json"),
-            """{ "version": 1, "ints": { "StartGame": 1, "GoogleService": 1 }, "strings": {} }""");
+            $$"""{ "version": 1, "ints": { "StartGame": 1, "GoogleService": 1, "Mode": {{mode}} }, "strings": {} }""");
 }

@@ -8,34 +8,36 @@ namespace Tilora.EndToEnd;
 /// </summary>
 public sealed record SavedBoard(IReadOnlyList<int> Values)
 {
-    public const int N = 4;
+    /// <summary>Slots per row and column: 4 or 6.</summary>
+    public int N => (int)Math.Round(Math.Sqrt(Values.Count));
 
     public int this[int column, int row] => Values[column * N + row];
 
-    /// <summary>The saved board, or null while the game has not saved one yet.</summary>
-    public static SavedBoard? Read(string dataFolder)
+    /// <summary>The saved board of the size, or null while the game has not saved one yet.</summary>
+    public static SavedBoard? Read(string dataFolder, int n = 4)
     {
         var path = Path.Combine(dataFolder, "store.json");
         if (!File.Exists(path)) return null;
         // The game replaces the file atomically, so whatever is read is whole.
         using var document = JsonDocument.Parse(File.ReadAllText(path));
         var strings = document.RootElement.GetProperty("strings");
-        if (!strings.TryGetProperty("DataBool", out var occupied) || !strings.TryGetProperty("DataNumber", out var numbers)) return null;
+        var suffix = n == 6 ? "6x6" : "";
+        if (!strings.TryGetProperty("DataBool" + suffix, out var occupied) || !strings.TryGetProperty("DataNumber" + suffix, out var numbers)) return null;
         var used = occupied.GetString()!.Split('*');
         var values = numbers.GetString()!.Split('*');
         // The first run writes an empty record; the board writes a whole one when it opens.
-        if (used.Length < N * N || values.Length < N * N) return null;
-        return new SavedBoard([.. Enumerable.Range(0, N * N).Select(k => used[k] == "True" ? int.Parse(values[k]) : 0)]);
+        if (used.Length < n * n || values.Length < n * n) return null;
+        return new SavedBoard([.. Enumerable.Range(0, n * n).Select(k => used[k] == "True" ? int.Parse(values[k]) : 0)]);
     }
 
-    /// <summary>Waits until the saved board is there and passes the check.</summary>
-    public static SavedBoard WaitFor(string dataFolder, Func<SavedBoard, bool> check, string what)
+    /// <summary>Waits until the saved board of the size is there and passes the check.</summary>
+    public static SavedBoard WaitFor(string dataFolder, Func<SavedBoard, bool> check, string what, int n = 4)
     {
         // A generous limit: reaching it means the board never came, not that it came slowly.
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (true)
         {
-            var board = TryRead(dataFolder);
+            var board = TryRead(dataFolder, n);
             if (board is not null && check(board)) return board;
             if (DateTime.UtcNow > deadline) throw new TimeoutException($"The saved board never showed {what}; last read: {board}");
             Thread.Sleep(50);
@@ -45,11 +47,11 @@ public sealed record SavedBoard(IReadOnlyList<int> Values)
     public override string ToString() =>
         string.Join(" / ", Enumerable.Range(0, N).Select(row => string.Join(" ", Enumerable.Range(0, N).Select(column => this[column, row]))));
 
-    private static SavedBoard? TryRead(string dataFolder)
+    private static SavedBoard? TryRead(string dataFolder, int n)
     {
         try
         {
-            return Read(dataFolder);
+            return Read(dataFolder, n);
         }
         catch (IOException)
         {

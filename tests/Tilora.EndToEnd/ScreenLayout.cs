@@ -12,15 +12,19 @@ public sealed record ScreenLayout(int Width, int Height)
     public (int X, int Y) Pixel(double x, double y) =>
         ((int)Math.Round(Width / 2.0 + x * Scale), (int)Math.Round(Height / 2.0 - y * Scale));
 
-    /// <summary>The centre of a board slot in canvas units.</summary>
-    public static (double X, double Y) Slot(int column, int row) =>
-        ((column - 1.5) * Theme.Look4x4.Pitch, Theme.BoardY + (1.5 - row) * Theme.Look4x4.Pitch);
+    /// <summary>The centre of a board slot in canvas units, on the 4x4 board unless another look is given.</summary>
+    public static (double X, double Y) Slot(int column, int row, BoardLook? look = null)
+    {
+        look ??= Theme.Look4x4;
+        var middle = (look.N - 1) / 2.0;
+        return ((column - middle) * look.Pitch, Theme.BoardY + (middle - row) * look.Pitch);
+    }
 
     /// <summary>A point of a slot near its top-left corner: on the tile's colour, clear of its number.</summary>
-    public (int X, int Y) TileColourSample(int column, int row)
+    public (int X, int Y) TileColourSample(int column, int row, BoardLook? look = null)
     {
-        var (x, y) = Slot(column, row);
-        var inset = Theme.Look4x4.Tile * 0.34;
+        var (x, y) = Slot(column, row, look);
+        var inset = (look ?? Theme.Look4x4).Tile * 0.34;
         return Pixel(x - inset, y + inset);
     }
 }

@@ -11,11 +11,12 @@ public static class Slide
 {
     public static int[] Apply(SavedBoard board, SwipeDirection direction)
     {
-        var result = new int[SavedBoard.N * SavedBoard.N];
-        for (var line = 0; line < SavedBoard.N; line++)
+        var n = board.N;
+        var result = new int[n * n];
+        for (var line = 0; line < n; line++)
         {
             // Slots of the line, starting at the edge the tiles slide to.
-            var slots = Enumerable.Range(0, SavedBoard.N).Select(i => Slot(direction, line, i)).ToArray();
+            var slots = Enumerable.Range(0, n).Select(i => Slot(direction, line, i, n)).ToArray();
             var placed = new List<int>();
             foreach (var (column, row) in slots)
             {
@@ -27,18 +28,18 @@ public static class Slide
             for (var i = 0; i < placed.Count; i++)
             {
                 var (column, row) = slots[i];
-                result[column * SavedBoard.N + row] = placed[i];
+                result[column * n + row] = placed[i];
             }
         }
         return result;
     }
 
     /// <summary>The i-th slot of a line counted from the edge the swipe goes to.</summary>
-    private static (int Column, int Row) Slot(SwipeDirection direction, int line, int i) => direction switch
+    private static (int Column, int Row) Slot(SwipeDirection direction, int line, int i, int n) => direction switch
     {
         SwipeDirection.Left => (i, line),
-        SwipeDirection.Right => (SavedBoard.N - 1 - i, line),
+        SwipeDirection.Right => (n - 1 - i, line),
         SwipeDirection.Up => (line, i),
-        _ => (line, SavedBoard.N - 1 - i),
+        _ => (line, n - 1 - i),
     };
 }

@@ -9,17 +9,19 @@ public sealed class SwipeTests(VirtualDisplay display)
     private static readonly SwipeDirection[] Directions = [SwipeDirection.Right, SwipeDirection.Left, SwipeDirection.Down, SwipeDirection.Up];
 
     [SkippableTheory]
-    [InlineData("mouse drag", "close button")]
-    [InlineData("arrow key", "SIGTERM")]
-    [InlineData("vim key", "close button")]
-    public void ASwipeChangesTheSavedBoardAndQuittingKeepsIt(string gesture, string ending)
+    [InlineData("mouse drag", "close button", 0)]
+    [InlineData("arrow key", "SIGTERM", 0)]
+    [InlineData("vim key", "close button", 0)]
+    [InlineData("mouse drag", "SIGTERM", 1)]
+    public void ASwipeChangesTheSavedBoardAndQuittingKeepsIt(string gesture, string ending, int mode)
     {
         var name = display.Require(needsInput: true);
         using var data = new TempFolder();
-        ReturningPlayer.Prepare(data.Path);
+        ReturningPlayer.Prepare(data.Path, mode);
+        var n = mode == 0 ? 4 : 6;
         using var game = GameProcess.Start(name, "--data-dir", data.Path);
         var window = GameWindow.Of(game, name);
-        var before = SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles");
+        var before = SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles", n);
 
         // Esc belongs to the game: it must not close the window.
         window.Key("Escape");
@@ -27,7 +29,7 @@ public sealed class SwipeTests(VirtualDisplay display)
         Perform(window, gesture, direction);
 
         var slid = Slide.Apply(before, direction);
-        var after = SavedBoard.WaitFor(data.Path, b => !b.Values.SequenceEqual(before.Values), $"a swipe {direction}");
+        var after = SavedBoard.WaitFor(data.Path, b => !b.Values.SequenceEqual(before.Values), $"a swipe {direction}", n);
         var added = Enumerable.Range(0, slid.Length).Where(k => after.Values[k] != slid[k]).ToList();
         Assert.True(added.Count == 1 && slid[added[0]] == 0 && after.Values[added[0]] is 2 or 4,
             $"Swiping {direction} from {before} should give {new SavedBoard(slid)} plus one new 2 or 4, not {after}.");
@@ -35,7 +37,7 @@ public sealed class SwipeTests(VirtualDisplay display)
         if (ending == "close button") window.Close();
         else game.Terminate();
         Assert.True(game.WaitForExit() == 0, game.Errors);
-        Assert.Equal(after.Values, SavedBoard.Read(data.Path)?.Values);
+        Assert.Equal(after.Values, SavedBoard.Read(data.Path, n)?.Values);
     }
 
     private static void Perform(GameWindow window, string gesture, SwipeDirection direction)
