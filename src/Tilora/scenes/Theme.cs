@@ -42,10 +42,10 @@ public static class Theme
     public const float BoardY = -60f;
 
     // Both boards fill the same square. 4x4: 240 units from slot to slot, tiles of 216 with a 24-unit
-    // gap; 6x6: 160 and 144 with a 16-unit gap. Number sizes go by digit count, each the largest at
-    // which the widest number of that length fits its tile with a margin.
-    public static readonly BoardLook Look4x4 = new(4, 240f, 216f, 22f, [104f, 104f, 86f, 66f, 54f, 45f, 38f]);
-    public static readonly BoardLook Look6x6 = new(6, 160f, 144f, 16f, [74f, 72f, 58f, 44f, 36f, 30f, 26f]);
+    // gap; 6x6: 160 and 144 with a 16-unit gap. Number sizes go by digit count: the widest number of
+    // each length (a bold 8, the widest digit, is about half the size wide) fills at most four fifths of its tile.
+    public static readonly BoardLook Look4x4 = new(4, 240f, 216f, 22f, [104f, 104f, 96f, 86f, 70f, 58f, 50f]);
+    public static readonly BoardLook Look6x6 = new(6, 160f, 144f, 16f, [72f, 72f, 64f, 55f, 45f, 38f, 33f]);
 
     /// <summary>Glide rate: about nine tenths of the way in 0.1 s at 60 frames per second.</summary>
     public const float TileGlideRate = 24f;
