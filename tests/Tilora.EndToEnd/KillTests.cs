@@ -92,7 +92,8 @@ public sealed class KillTests(VirtualDisplay display)
         var parts = record.Split('|');
         var used = parts[0].Split('*');
         var values = parts[1].Split('*');
-        return new SavedBoard([.. Enumerable.Range(0, SavedBoard.N * SavedBoard.N)
+        // The records of this test are of the 4x4 board.
+        return new SavedBoard([.. Enumerable.Range(0, 4 * 4)
             .Select(k => used[k] == "True" ? int.Parse(values[k], CultureInfo.InvariantCulture) : 0)]);
     }
 }
