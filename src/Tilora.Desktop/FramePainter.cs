@@ -18,12 +18,22 @@ internal sealed class FramePainter(ShapePainter shapes, TextPainter text)
         shapes.Fill(pixels, shape, cornerRadius, fill, color, space);
     }
 
+    /// <summary>Where a line of text goes in a rect of framebuffer pixels, and at what size.</summary>
+    public TextPlacement Place(string line, Rectangle pixels, float pixelSize, TextAlign alignment, bool bold) =>
+        text.Place(line, pixels, pixelSize, alignment, bold);
+
     /// <summary>Draws one line of text in a rect of framebuffer pixels; returns the size it is drawn at.</summary>
     public float Text(string line, Rectangle pixels, float pixelSize, TextAlign alignment, bool bold, Color color, DrawSpace space)
     {
         var placement = text.Place(line, pixels, pixelSize, alignment, bold);
         if (placement.Size > 0f) texts.Add((line, placement, color));
         return placement.Size;
+    }
+
+    public void Draw(in DrawItem item, DrawSpace space)
+    {
+        if (!item.IsText) Fill(item.Pixels, item.Shape, item.Radius, item.Fill, item.Color, space);
+        else if (item.Placement.Size > 0f) texts.Add((item.Text, item.Placement, item.Color));
     }
 
     /// <summary>Draws everything given so far.</summary>

@@ -44,7 +44,8 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             audio.Open();
             using var fonts = FontSet.Load(log);
             using var shapes = new ShapePainter();
-            var renderer = new Renderer(new FramePainter(shapes, new TextPainter(fonts)));
+            using var layer = new StaticLayer();
+            var renderer = new Renderer(new FramePainter(shapes, new TextPainter(fonts)), layer);
             var stats = options.FrameStats ? new FrameStats() : null;
             Loop(renderer, keeper, stats);
             keeper.Save();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tilora.Platform.Core;
 using Tilora.Platform.Ui;
+using Tilora.Platform.World;
 using Tilora.Scenes;
 using Color = Tilora.Platform.Core.Color;
 using Image = Tilora.Platform.Ui.Image;
@@ -10,21 +11,44 @@ namespace Tilora.Desktop;
 
 /// <summary>
 /// Draws the user interface of the active scene: each object's image, then its text, sized by its
-/// rect after the world scale and placed where the canvas lands on the screen.
+/// rect after the world scale and placed where the canvas lands on the screen. What has settled
+/// comes from the static layer.
 /// </summary>
-internal sealed class Renderer(FramePainter painter)
+internal sealed class Renderer(FramePainter painter, StaticLayer layer)
 {
     // A held button darkens by this share, so a press shows before the release acts.
     private const float HeldDarkening = 0.16f;
 
     private readonly OverlayPainter overlay = new(painter);
     private readonly WorldPainter worldPainter = new(painter);
+    private readonly List<DrawItem> items = [];
 
     /// <summary>Draws the frame: the scene, then the overlay layer.</summary>
     public void Draw(Engine engine, DrawSpace space)
     {
-        Raylib.ClearBackground(Theme.Background.ToRaylib());
-        worldPainter.Draw(engine, space);
+        var background = Theme.Background.ToRaylib();
+        Collect(engine, space);
+        if (SceneCamera.Of(engine.ActiveScene) is null)
+        {
+            layer.Draw(items, painter, space, background);
+        }
+        else
+        {
+            // The world goes under the canvas and moves with its camera: all of it is drawn live.
+            layer.Forget();
+            Raylib.ClearBackground(background);
+            worldPainter.Draw(engine, space);
+            foreach (var item in items) painter.Draw(item, space);
+        }
+        // The services' screens belong above every scene.
+        overlay.Draw(engine, space);
+        painter.Flush(space);
+    }
+
+    /// <summary>The canvas items of the frame, in drawing order.</summary>
+    private void Collect(Engine engine, DrawSpace space)
+    {
+        items.Clear();
         var screen = engine.Screen;
         foreach (var obj in UiTree.DrawOrder(engine.ActiveScene))
         {
@@ -41,15 +65,13 @@ internal sealed class Renderer(FramePainter painter)
             {
                 var color = obj.GetComponent<Button>() is { IsHeld: true } ? Color.Lerp(image.Color, Color.Black, HeldDarkening) : image.Color;
                 var fill = Math.Clamp(image.FillAmount, 0f, 1f);
-                painter.Fill(pixels, image.Shape, image.CornerRadius * pixelsPerUnit, fill, color.ToRaylib(), space);
+                items.Add(new DrawItem(obj, false, pixels, image.Shape, image.CornerRadius * pixelsPerUnit, fill, color.ToRaylib(), "", default));
             }
             if (obj.GetComponent<TextLabel>() is { IsLive: true } label && label.Color.A > 0f)
             {
-                painter.Text(label.Text, pixels, label.FontSize * pixelsPerUnit, label.Alignment, label.Bold, label.Color.ToRaylib(), space);
+                var placement = painter.Place(label.Text, pixels, label.FontSize * pixelsPerUnit, label.Alignment, label.Bold);
+                items.Add(new DrawItem(obj, true, pixels, default, 0f, 1f, label.Color.ToRaylib(), label.Text, placement));
             }
         }
-        // The services' screens belong above every scene.
-        overlay.Draw(engine, space);
-        painter.Flush(space);
     }
 }

@@ -1,0 +1,25 @@
+using Raylib_cs;
+using Tilora.Platform.Core;
+using Tilora.Platform.Ui;
+using Color = Raylib_cs.Color;
+
+namespace Tilora.Desktop;
+
+/// <summary>One thing a frame draws: the shape or the line of text of a scene object, in framebuffer pixels.</summary>
+internal readonly record struct DrawItem(SceneObject Owner, bool IsText, Rectangle Pixels, ImageShape Shape, float Radius, float Fill, Color Color, string Text, TextPlacement Placement)
+{
+    /// <summary>Where the item may change pixels: a shape's soft edge reaches a pixel past its rect.</summary>
+    public Rectangle Reach => IsText ? Placement.Bounds : new Rectangle(Pixels.X - 1f, Pixels.Y - 1f, Pixels.Width + 2f, Pixels.Height + 2f);
+
+    /// <summary>Whether the item draws the same picture as another (the generated equality would box the raylib structs).</summary>
+    public bool DrawsAs(in DrawItem other) =>
+        Owner == other.Owner && IsText == other.IsText && Same(Pixels, other.Pixels) && Shape == other.Shape && Same(Radius, other.Radius)
+        && Fill == other.Fill && Color.R == other.Color.R && Color.G == other.Color.G && Color.B == other.Color.B && Color.A == other.Color.A
+        && string.Equals(Text, other.Text, StringComparison.Ordinal) && Placement.Font.Texture.Id == other.Placement.Font.Texture.Id
+        && Placement.At == other.Placement.At && Same(Placement.Size, other.Placement.Size);
+
+    // Smoothed motion creeps on by ever smaller steps; below a quarter pixel it is not seen.
+    private static bool Same(float a, float b) => MathF.Round(a * 4f) == MathF.Round(b * 4f);
+
+    private static bool Same(Rectangle a, Rectangle b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Width, b.Width) && Same(a.Height, b.Height);
+}
