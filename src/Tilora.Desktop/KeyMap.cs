@@ -25,6 +25,8 @@ internal static class KeyMap
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.Space => Key.Space,
         KeyboardKey.F11 => Key.F11,
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.P => Key.P,
         _ => null,
     };
 }

@@ -7,4 +7,5 @@ public enum Key
     W, A, S, D,
     H, J, K, L,
     Z, Escape, Enter, Space, F11,
+    Tab, P,
 }

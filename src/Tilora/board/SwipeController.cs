@@ -36,13 +36,23 @@ public abstract class SwipeController(BoardKind board) : BoardComponent(board)
     public void TouchMoviments()
     {
         if (!Next) return;
-        if (SwipeGesture.Read(Input, ref Startpos, TargetSlide) is not { } direction) return;
+        if (SwipeGesture.Read(Input, ref Startpos, TargetSlide) is { } direction) Offer(direction);
+    }
+
+    /// <summary>
+    /// Sets a swipe pending through the gate a gesture passes: only while a new one is accepted.
+    /// The player's gestures come this way, and so do the auto-play's swipes.
+    /// </summary>
+    public bool Offer(SwipeDirection direction)
+    {
+        if (!Next) return false;
         Right = direction == SwipeDirection.Right;
         Left = direction == SwipeDirection.Left;
         Up = direction == SwipeDirection.Up;
         Down = direction == SwipeDirection.Down;
         Next = false;
         MoveFlag = false;
+        return true;
     }
 
     public void Swipe()

@@ -46,6 +46,7 @@ public sealed class Board4x4Scene : ISceneDefinition
             OtherMode = false,
             GameOverObj = OverlayParts(parts.GameOverOverlay, look, "No moves left", Theme.Text, "Try again", new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4),
         });
+        SolverParts.Add(parts);
         FinishBoardScene(parts, win, parts.GameOverOverlay);
     }
 }

@@ -36,6 +36,7 @@ public sealed class Board6x6Scene : ISceneDefinition
             OtherMode = true,
             GameOverObj = OverlayParts(parts.GameOverOverlay, Theme.Look6x6, "No moves left", Theme.Text, "Try again", new Score6x6(), startNewGame, ServiceSettings.Leaderboard6x6),
         });
+        SolverParts.Add(parts);
         FinishBoardScene(parts, parts.GameOverOverlay);
     }
 }

@@ -15,6 +15,9 @@ public interface ISolverBoard<TSelf> : IEquatable<TSelf> where TSelf : struct, I
     /// <summary>The largest exponent a slot can hold.</summary>
     static abstract int MaxExponent { get; }
 
+    /// <summary>A board of exponents given as rows from top to bottom, each row from left to right.</summary>
+    static abstract TSelf FromRows(int[,] exponents);
+
     /// <summary>The exponent on slot (X, Y), X to the right and Y downward.</summary>
     int this[int x, int y] { get; }
 

@@ -83,7 +83,8 @@ public sealed class SolverWorker : IDisposable
         }
     }
 
-    private SwipeDirection? Search(SolverJob job) => job.Exponents.GetLength(0) == 4
-        ? four.Search(Board4.FromRows(job.Exponents), job.Budget, job.Token).Move
-        : six.Search(Board6.FromRows(job.Exponents), job.Budget, job.Token).Move;
+    private SwipeDirection? Search(SolverJob job) => job.Exponents.GetLength(0) == 4 ? Search(four, job) : Search(six, job);
+
+    private static SwipeDirection? Search<TBoard>(Expectimax<TBoard> search, SolverJob job) where TBoard : struct, ISolverBoard<TBoard> =>
+        search.Search(TBoard.FromRows(job.Exponents), job.Budget, job.Token).Move;
 }

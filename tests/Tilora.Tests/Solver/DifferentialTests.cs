@@ -1,5 +1,4 @@
 using Tilora.Board;
-using Tilora.Lifecycle;
 using Tilora.Solver;
 
 namespace Tilora.Tests.Solver;
@@ -14,24 +13,29 @@ public class DifferentialTests
     private const int SwipesPerBoard = 30;
 
     [Fact]
-    public void The_4x4_model_swipes_as_the_board_does()
+    public void The_4x4_model_swipes_as_the_board_does() => SwipeBoth<Board4>(seed: 14);
+
+    [Fact]
+    public void The_6x6_model_swipes_as_the_board_does() => SwipeBoth<Board6>(seed: 66);
+
+    private static void SwipeBoth<TBoard>(int seed) where TBoard : struct, ISolverBoard<TBoard>
     {
-        var random = new Random(14);
+        var random = new Random(seed);
         for (var b = 0; b < Boards; b++)
         {
-            using var game = BoardFixture.Open(RandomLayout(random, Board4x4.Kind.N), seed: b + 1);
-            var model = Board4.FromRows(ExponentsOf(game.Layout()));
+            using var game = BoardFixture.Open(RandomLayout(random, TBoard.Size), seed: b + 1);
+            var model = TBoard.FromRows(ExponentsOf(game.Layout()));
             for (var s = 0; s < SwipesPerBoard && HasMove(model); s++)
             {
                 var direction = (SwipeDirection)random.Next(4);
-                var scoreBefore = game.Store.GetInt(StoreKeys.Score);
+                var scoreBefore = game.Store.GetInt(game.Keys.Score);
                 var expected = model.Swipe(direction, out var added);
 
                 game.Swipe(direction);
 
-                var actual = Board4.FromRows(ExponentsOf(game.Layout()));
+                var actual = TBoard.FromRows(ExponentsOf(game.Layout()));
                 var context = $"board {b}, swipe {s} ({direction}) of\n{Show(model)}";
-                Assert.True(scoreBefore + added == game.Store.GetInt(StoreKeys.Score), $"score differs after {context}");
+                Assert.True(scoreBefore + added == game.Store.GetInt(game.Keys.Score), $"score differs after {context}");
                 AssertSameButNewTile(expected, actual, moved: !expected.Equals(model), context);
                 model = actual;
             }

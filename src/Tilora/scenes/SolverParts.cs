@@ -1,0 +1,46 @@
+using Tilora.Board;
+using Tilora.Platform.Input;
+using Tilora.Platform.Ui;
+using Tilora.Solver;
+using static Tilora.Scenes.UiFactory;
+
+namespace Tilora.Scenes;
+
+/// <summary>
+/// The hint and the auto-play of a board scene: two small buttons left of the new-game button
+/// (Tab and P press them), the arrow the hint shows over the board, and the solver on the board
+/// controller object, so that a frozen board stops both.
+/// </summary>
+internal static class SolverParts
+{
+    private const float RowY = 627f;
+    private const float ButtonWidth = 172f;
+    private const float ButtonHeight = 157.3f;
+
+    public static void Add(BoardParts parts)
+    {
+        var (_, hintControl) = SmallButton(parts, "HintButton", -406, "Hint");
+        hintControl.Shortcuts.Add(new KeyShortcut(Key.Tab));
+        var (autoButton, autoControl) = SmallButton(parts, "AutoPlayButton", -222, "Auto");
+        autoControl.Shortcuts.Add(new KeyShortcut(Key.P));
+
+        var arrow = Panel(parts.Canvas, "HintArrow", 0, Theme.BoardY, 320, 320, Theme.Dim, Theme.PanelRadius);
+        var glyph = Label(arrow, "Glyph", 0, 0, 300, 300, "", 240, Theme.WinGlow);
+        arrow.SetActive(false);
+
+        var controller = parts.Controller;
+        var solver = controller.Add(new BoardSolver());
+        var hint = controller.Add(new SolverHint { Solver = solver, Arrow = arrow, ArrowText = glyph });
+        var auto = controller.Add(new AutoPlay { Solver = solver, Controller = controller.Require<SwipeController>(), Caption = autoButton });
+        hintControl.Bind(hint.OnClick);
+        autoControl.Bind(auto.OnClick);
+    }
+
+    /// <summary>A button of the undo button's size with a caption that fits it; returns the caption.</summary>
+    private static (TextLabel Caption, Button Control) SmallButton(BoardParts parts, string name, float x, string caption)
+    {
+        var (button, control) = Button(parts.Canvas, name, x, RowY, ButtonWidth, ButtonHeight, "", Theme.Secondary);
+        var label = Label(button, "Caption", 0, 0, ButtonWidth - 24, ButtonHeight - 20, caption, Theme.ButtonTextSize * 0.8f, Theme.Text);
+        return (label, control);
+    }
+}
