@@ -12,6 +12,12 @@ if (options is null)
     return 2;
 }
 
+if (options.FrameSeconds is { } seconds)
+{
+    FrameCheck.Run(Console.Out, options.Size, seconds);
+    return 0;
+}
+
 var budget = TimeSpan.FromMilliseconds(options.BudgetMs);
 var outcomes = new GameOutcome[options.Games];
 var clock = Stopwatch.StartNew();

@@ -21,6 +21,7 @@ public sealed class Expectimax<TBoard> where TBoard : struct, ISolverBoard<TBoar
     private CancellationToken cancel;
     private long nodes;
     private bool aborted;
+    private bool clockBinds;
     private bool reachedDepthLimit;
 
     public SearchResult Search(TBoard board, TimeSpan budget, CancellationToken cancel = default)
@@ -37,6 +38,9 @@ public sealed class Expectimax<TBoard> where TBoard : struct, ISolverBoard<TBoar
         {
             var started = clock.Elapsed;
             reachedDepthLimit = false;
+            // The first depth is cheap and always finished, so a thread kept waiting by a busy
+            // machine still answers with a searched move; only a cancel stops it.
+            clockBinds = depth > 1;
             var move = Root(board, depth);
             if (aborted) break;
             best = move;
@@ -48,9 +52,8 @@ public sealed class Expectimax<TBoard> where TBoard : struct, ISolverBoard<TBoar
             previous = took;
             if (clock.Elapsed + took * growth > budget) break;
         }
-        // A cancelled search has no answer; one out of time before its first depth takes any move that moves.
+        // A cancelled search has no answer.
         if (cancel.IsCancellationRequested) best = null;
-        else best ??= FirstMove(board);
         return new SearchResult(best, finished, nodes, clock.Elapsed);
     }
 
@@ -72,7 +75,7 @@ public sealed class Expectimax<TBoard> where TBoard : struct, ISolverBoard<TBoar
     /// <summary>The best of the swipes from a board with a new tile on it.</summary>
     private float Player(TBoard board, int depth, float chance)
     {
-        if (++nodes % ClockEvery == 0 && (clock.Elapsed > budget || cancel.IsCancellationRequested)) aborted = true;
+        if (++nodes % ClockEvery == 0 && ((clockBinds && clock.Elapsed > budget) || cancel.IsCancellationRequested)) aborted = true;
         if (aborted) return 0;
         var best = LineHeuristic.Lost;
         foreach (var direction in Directions)
@@ -107,12 +110,5 @@ public sealed class Expectimax<TBoard> where TBoard : struct, ISolverBoard<TBoar
         var value = sum / (2 * free);
         if (!aborted) table.Put(board.Key, depth, value);
         return value;
-    }
-
-    private static SwipeDirection? FirstMove(TBoard board)
-    {
-        foreach (var direction in Directions)
-            if (!board.Swipe(direction, out _).Equals(board)) return direction;
-        return null;
     }
 }

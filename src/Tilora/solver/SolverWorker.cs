@@ -9,8 +9,9 @@ namespace Tilora.Solver;
 public sealed class SolverWorker : IDisposable
 {
     private readonly object gate = new();
-    private readonly Expectimax<Board4> four = new();
-    private readonly Expectimax<Board6> six = new();
+    // Made on the worker's thread when first needed: their tables take a moment to build.
+    private Expectimax<Board4>? four;
+    private Expectimax<Board6>? six;
     private SolverJob? waiting;
     private SolverJob? running;
     private bool stopped;
@@ -28,12 +29,6 @@ public sealed class SolverWorker : IDisposable
         if (size is not (4 or 6) || exponents.GetLength(1) != size)
             throw new ArgumentException($"The solver plays 4x4 and 6x6 boards, not {size}x{exponents.GetLength(1)}.", nameof(exponents));
         var job = new SolverJob(exponents, budget);
-        // A tile past what the model holds: nothing to suggest.
-        if (exponents.Cast<int>().Any(e => e < 0 || e > (size == 4 ? Board4.MaxExponent : Board6.MaxExponent)))
-        {
-            job.Finish(null);
-            return job;
-        }
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(stopped, this);
@@ -83,8 +78,13 @@ public sealed class SolverWorker : IDisposable
         }
     }
 
-    private SwipeDirection? Search(SolverJob job) => job.Exponents.GetLength(0) == 4 ? Search(four, job) : Search(six, job);
+    private SwipeDirection? Search(SolverJob job) =>
+        job.Exponents.GetLength(0) == 4 ? Search(four ??= new(), job) : Search(six ??= new(), job);
 
-    private static SwipeDirection? Search<TBoard>(Expectimax<TBoard> search, SolverJob job) where TBoard : struct, ISolverBoard<TBoard> =>
-        search.Search(TBoard.FromRows(job.Exponents), job.Budget, job.Token).Move;
+    private static SwipeDirection? Search<TBoard>(Expectimax<TBoard> search, SolverJob job) where TBoard : struct, ISolverBoard<TBoard>
+    {
+        // A tile past what the model holds: nothing to suggest.
+        if (job.Exponents.Cast<int>().Any(e => e < 0 || e > TBoard.MaxExponent)) return null;
+        return search.Search(TBoard.FromRows(job.Exponents), job.Budget, job.Token).Move;
+    }
 }

@@ -64,12 +64,13 @@ public class SearchTests
     }
 
     [Fact]
-    public void A_budget_too_short_for_any_depth_still_gives_a_swipe_that_moves()
+    public void A_budget_used_up_at_once_still_searches_one_swipe_deep()
     {
         var board = Board4.FromRows(new[,] { { 1, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 1 } });
 
         var result = new Expectimax<Board4>().Search(board, TimeSpan.Zero);
 
+        Assert.Equal(1, result.Depth);
         Assert.NotNull(result.Move);
         Assert.NotEqual(board, board.Swipe(result.Move.Value, out _));
     }

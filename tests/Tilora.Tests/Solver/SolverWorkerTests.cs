@@ -24,7 +24,7 @@ public class SolverWorkerTests
     }
 
     [Fact]
-    public void A_tile_past_the_model_gets_no_answer_at_once()
+    public void A_tile_past_the_model_gets_no_answer()
     {
         using var worker = new SolverWorker();
         var rows = Rows4();
@@ -32,7 +32,7 @@ public class SolverWorkerTests
 
         var job = worker.Ask(rows, TimeSpan.FromSeconds(1));
 
-        Assert.True(job.IsDone);
+        Assert.True(WaitFor(job));
         Assert.Null(job.Move);
     }
 
