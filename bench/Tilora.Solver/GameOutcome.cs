@@ -1,4 +1,4 @@
 namespace Tilora.SolverBench;
 
-/// <summary>One seeded game played by the solver alone.</summary>
-public sealed record GameOutcome(int Seed, int HighestTile, long Score, int Moves, TimeSpan Thinking, TimeSpan LongestMove, int DeepestDepth, bool Lost);
+/// <summary>One seeded game played by the solver alone; thinking is processor time of the searching thread, waiting the wall time it took.</summary>
+public sealed record GameOutcome(int Seed, int HighestTile, long Score, int Moves, TimeSpan Thinking, TimeSpan LongestMove, int DeepestDepth, TimeSpan Waiting, bool Lost);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tilora.Solver;
 
 namespace Tilora.SolverBench;
@@ -8,7 +9,8 @@ public static class ModelGame
     public static GameOutcome Play<TBoard>(int seed, TimeSpan budget, int goalTile) where TBoard : struct, ISolverBoard<TBoard>
     {
         var random = new Random(seed);
-        var search = new Expectimax<TBoard>();
+        var search = new Expectimax<TBoard>(ThreadClock.Now);
+        var wall = new Stopwatch();
         var board = TileSpawn.Place(TileSpawn.Place(default(TBoard), random), random);
         var score = 0L;
         var moves = 0;
@@ -17,18 +19,20 @@ public static class ModelGame
         var deepest = 0;
         while (LineSweep.TileValue(TileSpawn.HighestExponent(board)) < goalTile)
         {
+            wall.Start();
             var result = search.Search(board, budget);
+            wall.Stop();
             thinking += result.Elapsed;
             if (result.Elapsed > longest) longest = result.Elapsed;
             deepest = Math.Max(deepest, result.Depth);
             if (result.Move is not { } move)
-                return new GameOutcome(seed, Highest(board), score, moves, thinking, longest, deepest, Lost: true);
+                return new GameOutcome(seed, Highest(board), score, moves, thinking, longest, deepest, wall.Elapsed, Lost: true);
             board = board.Swipe(move, out var added);
             score += added;
             moves++;
             board = TileSpawn.Place(board, random);
         }
-        return new GameOutcome(seed, Highest(board), score, moves, thinking, longest, deepest, Lost: false);
+        return new GameOutcome(seed, Highest(board), score, moves, thinking, longest, deepest, wall.Elapsed, Lost: false);
     }
 
     private static int Highest<TBoard>(TBoard board) where TBoard : struct, ISolverBoard<TBoard> =>

@@ -8,7 +8,11 @@ namespace Tilora.Solver;
 /// slot), deepened one swipe at a time until the time budget would run out. Branches whose chance
 /// is tiny are judged by the heuristic alone. One instance searches one board at a time.
 /// </summary>
-public sealed class Expectimax<TBoard> where TBoard : struct, ISolverBoard<TBoard>
+/// <param name="now">
+/// The clock the budget is counted on: wall time by default, as a player waits; the bench counts
+/// the searching thread's own processor time, so that other work on the machine changes nothing.
+/// </param>
+public sealed class Expectimax<TBoard>(Func<TimeSpan>? now = null) where TBoard : struct, ISolverBoard<TBoard>
 {
     private const float PruneChance = 1e-4f;
     private const int MaxDepth = 16;
@@ -16,7 +20,8 @@ public sealed class Expectimax<TBoard> where TBoard : struct, ISolverBoard<TBoar
     private static readonly SwipeDirection[] Directions = Enum.GetValues<SwipeDirection>();
 
     private readonly TranspositionTable table = new(20);
-    private readonly Stopwatch clock = new();
+    private readonly Func<TimeSpan> now = now ?? WallClock;
+    private TimeSpan start;
     private TimeSpan budget;
     private CancellationToken cancel;
     private long nodes;
@@ -30,13 +35,13 @@ public sealed class Expectimax<TBoard> where TBoard : struct, ISolverBoard<TBoar
         this.cancel = cancel;
         nodes = 0;
         aborted = false;
-        clock.Restart();
+        start = now();
         SwipeDirection? best = null;
         var finished = 0;
         var previous = TimeSpan.Zero;
         for (var depth = 1; depth <= MaxDepth; depth++)
         {
-            var started = clock.Elapsed;
+            var started = Elapsed;
             reachedDepthLimit = false;
             // The first depth is cheap and always finished, so a thread kept waiting by a busy
             // machine still answers with a searched move; only a cancel stops it.
@@ -47,15 +52,19 @@ public sealed class Expectimax<TBoard> where TBoard : struct, ISolverBoard<TBoar
             finished = depth;
             // Every branch was cut by chance or ended the game: deeper would search the same tree.
             if (move is null || !reachedDepthLimit) break;
-            var took = clock.Elapsed - started;
+            var took = Elapsed - started;
             var growth = previous > TimeSpan.Zero ? Math.Clamp(took / previous, 2, 40) : 8;
             previous = took;
-            if (clock.Elapsed + took * growth > budget) break;
+            if (Elapsed + took * growth > budget) break;
         }
         // A cancelled search has no answer.
         if (cancel.IsCancellationRequested) best = null;
-        return new SearchResult(best, finished, nodes, clock.Elapsed);
+        return new SearchResult(best, finished, nodes, Elapsed);
     }
+
+    private TimeSpan Elapsed => now() - start;
+
+    private static TimeSpan WallClock() => Stopwatch.GetElapsedTime(0);
 
     private SwipeDirection? Root(TBoard board, int depth)
     {
@@ -75,7 +84,7 @@ public sealed class Expectimax<TBoard> where TBoard : struct, ISolverBoard<TBoar
     /// <summary>The best of the swipes from a board with a new tile on it.</summary>
     private float Player(TBoard board, int depth, float chance)
     {
-        if (++nodes % ClockEvery == 0 && ((clockBinds && clock.Elapsed > budget) || cancel.IsCancellationRequested)) aborted = true;
+        if (++nodes % ClockEvery == 0 && ((clockBinds && Elapsed > budget) || cancel.IsCancellationRequested)) aborted = true;
         if (aborted) return 0;
         var best = LineHeuristic.Lost;
         foreach (var direction in Directions)
