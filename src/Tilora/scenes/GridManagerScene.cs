@@ -36,8 +36,9 @@ public sealed class GridManagerScene : ISceneDefinition
     /// <summary>Inside the collider's half width plus the swell, a tile's own move query starts outside it.</summary>
     private const float ColliderSize = 0.9f;
 
-    private const float ScaleSpeed = 6f;
-    private const float GrowSize = 0.1f;
+    // A grow-in of about 0.2 s and a pop of about 0.08 s; swollen, a tile still stays clear of its neighbours.
+    private const float ScaleSpeed = 5f;
+    private const float GrowSize = 0.15f;
 
     /// <summary>The world point at the centre of the grid; the camera puts it where the main boards sit on the canvas.</summary>
     public static readonly Vector2 GridCentrePoint = new(GridCentre, -GridCentre);
