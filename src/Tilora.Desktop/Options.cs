@@ -25,6 +25,7 @@ internal sealed record Options
           Ctrl+Z                         undo the last swipe, while Undo is shown
           Ctrl+Enter                     start a new game
           Enter or Space                 press the button of a message over the board
+          Enter or Space                 press the button of a message over the board
           F11                            full screen on and off
 
         """;

@@ -36,7 +36,7 @@ public sealed class Board4x4Scene : ISceneDefinition
             Save = parts.Snapshot,
             Controller = parts.Controller,
             PreCon = parts.ButtonAnimation,
-            GameOverObj = OverlayParts(win, look, "You made 2048!", Theme.WinGlow, "Play again", new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4),
+            GameOverObj = OverlayParts(win, look, "You won!", Theme.WinGlow, "Play again", new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4),
         });
         parts.GameOverOverlay.Add(new GameOverAnim
         {

@@ -11,23 +11,25 @@ public static class Theme
     public static readonly Color Text = Color.FromHex("#EEF1F7");
     public static readonly Color MutedText = Color.FromHex("#8C95AB");
     public static readonly Color Panel = Color.FromHex("#232A3B");
-    public static readonly Color Accent = Color.FromHex("#E0685A");
+    public static readonly Color Accent = Color.FromHex("#7655E0");
     public static readonly Color Secondary = Color.FromHex("#4A5674");
     public static readonly Color Dim = Color.FromHex("#171B26").WithAlpha(0.86f);
     public static readonly Color WinGlow = Color.FromHex("#F3C75B");
 
-    // Tile colours: white numbers read on all but the light 64 tile, which takes DarkNumber.
-    public static readonly Color C2 = Color.FromHex("#3F7FBF");
-    public static readonly Color C4 = Color.FromHex("#1F8A7A");
-    public static readonly Color C8 = Color.FromHex("#6D55C4");
-    public static readonly Color C16 = Color.FromHex("#B8447F");
-    public static readonly Color C32 = Color.FromHex("#D24B45");
-    public static readonly Color C64 = Color.FromHex("#F3C75B");
-    public static readonly Color C128 = Color.FromHex("#C25E22");
-    public static readonly Color C256 = Color.FromHex("#2E7D4A");
-    public static readonly Color C512 = Color.FromHex("#1E58A0");
-    public static readonly Color C1024 = Color.FromHex("#8A3BB0");
-    public static readonly Color C2048 = Color.FromHex("#C98200");
+    // Tile colours: one path from cool and light to warm and deep (blue, teal, green, the light 64,
+    // orange, red, plum), so a tile's size reads from its colour; 2048 breaks off into gold. White
+    // numbers read on all but the light 64 tile, which takes DarkNumber. The accent stays off the path.
+    public static readonly Color C2 = Color.FromHex("#4F86C6");
+    public static readonly Color C4 = Color.FromHex("#2F8CA6");
+    public static readonly Color C8 = Color.FromHex("#1E8F7C");
+    public static readonly Color C16 = Color.FromHex("#2E8B52");
+    public static readonly Color C32 = Color.FromHex("#5E8626");
+    public static readonly Color C64 = Color.FromHex("#D7E59B");
+    public static readonly Color C128 = Color.FromHex("#C8701A");
+    public static readonly Color C256 = Color.FromHex("#C2432B");
+    public static readonly Color C512 = Color.FromHex("#A3213E");
+    public static readonly Color C1024 = Color.FromHex("#74206E");
+    public static readonly Color C2048 = Color.FromHex("#B08600");
     public static readonly Color DarkNumber = Color.FromHex("#2B2118");
 
     public const float TitleSize = 118f;

@@ -178,6 +178,8 @@ internal static class UiFactory
         Label(scoreLabel.Object, "Caption", 0, 70, 300, 44, "SCORE", Theme.CaptionSize, Theme.MutedText);
         var (button, control) = Button(overlay, "Button", 0, -170, 420, 140, buttonCaption, Theme.Accent);
         BindAll(control, newGame);
+        // The one thing to do over a finished game: Enter or Space does it once the button shows.
+        control.Shortcuts.AddRange([new KeyShortcut(Key.Enter), new KeyShortcut(Key.Space)]);
         return [dim, titleLabel.Object, scoreLabel.Object, button, LeaderboardButton(overlay, 0, -335, 420, leaderboardId)];
     }
 

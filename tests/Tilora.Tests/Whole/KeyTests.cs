@@ -58,6 +58,29 @@ public class KeyTests
         Assert.Equal(0, board.Store.GetInt(StoreKeys.Score));
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_or_space_presses_the_button_of_a_shown_end_of_game_overlay(Key key)
+    {
+        using var board = BoardFixture.Open(new[,] { { 2, 4, 2, 4 }, { 4, 2, 4, 2 }, { 2, 4, 2, 4 }, { 4, 2, 4, 2 } },
+            ints: i => { i[StoreKeys.Score] = 40; i[StoreKeys.SpazioFinito] = 1; i[StoreKeys.CombinazioniFinite] = 1; });
+        var overlay = board.Game.Scene.FindAll<GameOverAnim>().Single().Object;
+        // Before the button is revealed the key does nothing.
+        board.Game.Step();
+        Assert.True(overlay.ActiveSelf);
+        board.Game.PressKey(key);
+        board.Game.Step();
+        Assert.Equal(40, board.Store.GetInt(StoreKeys.Score));
+
+        board.Game.Steps(120);
+        board.Game.PressKey(key);
+        board.Game.Step();
+
+        Assert.False(overlay.ActiveSelf);
+        Assert.Equal(0, board.Store.GetInt(StoreKeys.Score));
+    }
+
     private static string Record(HeadlessGame game) =>
         game.Store.GetString(StoreKeys.DataBool) + game.Store.GetString(StoreKeys.DataNumber) + game.Store.GetInt(StoreKeys.Score);
 }

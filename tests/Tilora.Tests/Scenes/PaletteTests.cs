@@ -1,0 +1,91 @@
+using Tilora.Platform.Core;
+using Tilora.Scenes;
+
+namespace Tilora.Tests.Scenes;
+
+/// <summary>The tile colours as a scale a player reads at a glance, and numbers and captions that read on them.</summary>
+public class PaletteTests
+{
+    private static readonly (int Value, Color Colour)[] Tiles =
+    [
+        (2, Theme.C2), (4, Theme.C4), (8, Theme.C8), (16, Theme.C16), (32, Theme.C32), (64, Theme.C64),
+        (128, Theme.C128), (256, Theme.C256), (512, Theme.C512), (1024, Theme.C1024), (2048, Theme.C2048),
+    ];
+
+    // Colour differences (CIE76): about 2 is just visible, 20 is plainly another colour.
+    private const double ClearlyDifferent = 20;
+    private const double FarFromButtons = 25;
+
+    public static TheoryData<int> Values() => [.. Tiles.Select(t => t.Value)];
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void Every_tile_reads_apart_from_its_neighbour_and_from_the_buttons_and_its_number_reads_on_it(int value)
+    {
+        var index = Array.FindIndex(Tiles, t => t.Value == value);
+        var colour = Tiles[index].Colour;
+        var number = value == 64 ? Theme.DarkNumber : Color.White;
+
+        Assert.True(Contrast(number, colour) >= 3, $"The number on {value} has a contrast of {Contrast(number, colour):F2}.");
+        if (index + 1 < Tiles.Length)
+            Assert.True(Difference(colour, Tiles[index + 1].Colour) >= ClearlyDifferent, $"{value} and {Tiles[index + 1].Value} look alike.");
+        foreach (var (name, button) in new[] { ("new game", Theme.Accent), ("secondary", Theme.Secondary), ("empty slot", Theme.EmptySlot) })
+            Assert.True(Difference(colour, button) >= FarFromButtons, $"{value} looks like the {name} colour ({Difference(colour, button):F1}).");
+    }
+
+    [Fact]
+    public void The_tiles_run_along_one_path_of_hues_from_cool_and_light_to_warm_and_deep_and_2048_stands_out()
+    {
+        // Up to 1024 each hue turns the same way as the one before, from blue over green to red.
+        var path = Tiles[..^1];
+        var hues = path.Select(t => Lab(t.Colour).Hue).ToArray();
+        for (var i = 1; i < hues.Length; i++)
+        {
+            var turn = (hues[i] - hues[i - 1] + 540) % 360 - 180;
+            Assert.True(turn is < 0 and > -90, $"From {path[i - 1].Value} to {path[i].Value} the hue turns by {turn:F0} degrees.");
+        }
+        Assert.True(Lab(Theme.C1024).L < Lab(Theme.C2).L - 15, "1024 is not deeper than 2.");
+        // The light 64 is the only light tile.
+        Assert.All(Tiles.Where(t => t.Value != 64), t => Assert.True(Lab(t.Colour).L < Lab(Theme.C64).L - 20));
+
+        var steps = Tiles.Zip(Tiles.Skip(1), (a, b) => Difference(a.Colour, b.Colour)).ToArray();
+        Assert.Equal(steps.Max(), steps[^1]);
+    }
+
+    [Theory]
+    [InlineData("new game")]
+    [InlineData("secondary")]
+    public void Button_captions_read_on_their_buttons(string button)
+    {
+        var colour = button == "new game" ? Theme.Accent : Theme.Secondary;
+        Assert.True(Contrast(Theme.Text, colour) >= 3, $"The caption on the {button} button has a contrast of {Contrast(Theme.Text, colour):F2}.");
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance(Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+
+    private static double Linear(float channel) => channel <= 0.04045 ? channel / 12.92 : Math.Pow((channel + 0.055) / 1.055, 2.4);
+
+    private static double Difference(Color a, Color b)
+    {
+        var (la, lb) = (Lab(a), Lab(b));
+        return Math.Sqrt(Math.Pow(la.L - lb.L, 2) + Math.Pow(la.A - lb.A, 2) + Math.Pow(la.B - lb.B, 2));
+    }
+
+    /// <summary>CIE L*a*b* under D65, and the hue angle in degrees.</summary>
+    private static (double L, double A, double B, double Hue) Lab(Color c)
+    {
+        double r = Linear(c.R), g = Linear(c.G), b = Linear(c.B);
+        var x = (0.4124 * r + 0.3576 * g + 0.1805 * b) / 0.95047;
+        var y = 0.2126 * r + 0.7152 * g + 0.0722 * b;
+        var z = (0.0193 * r + 0.1192 * g + 0.9505 * b) / 1.08883;
+        static double F(double t) => t > 0.008856 ? Math.Cbrt(t) : 7.787 * t + 16.0 / 116;
+        double l = 116 * F(y) - 16, a = 500 * (F(x) - F(y)), bb = 200 * (F(y) - F(z));
+        return (l, a, bb, (Math.Atan2(bb, a) * 180 / Math.PI + 360) % 360);
+    }
+}
