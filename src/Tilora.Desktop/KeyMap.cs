@@ -21,6 +21,7 @@ internal static class KeyMap
         KeyboardKey.K => Key.K,
         KeyboardKey.L => Key.L,
         KeyboardKey.Z => Key.Z,
+        KeyboardKey.B => Key.B,
         KeyboardKey.Escape => Key.Escape,
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.Space => Key.Space,

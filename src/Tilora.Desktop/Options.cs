@@ -24,6 +24,7 @@ internal sealed record Options
           arrow keys, W A S D, H J K L   slide the tiles (or drag across the board)
           Ctrl+Z                         undo the last swipe, while Undo is shown
           Ctrl+Enter                     start a new game
+          B                              bring back the game a new game replaced, while offered
           Enter or Space                 press the button of a message over the board
           Enter or Space                 press the button of a message over the board
           F11                            full screen on and off

@@ -11,11 +11,11 @@ public sealed class TerminalTests(VirtualDisplay display)
 
         using (var quiet = GameProcess.Start(name, "--data-dir", data.Path, "--quit-after-frames", "5"))
         {
-            Assert.Equal(0, quiet.WaitForExit());
+            Assert.True(quiet.WaitForExit() == 0, quiet.Errors);
             Assert.Equal("", quiet.Errors + quiet.Output);
         }
         using var verbose = GameProcess.Start(name, "--data-dir", data.Path, "--quit-after-frames", "5", "--verbose");
-        Assert.Equal(0, verbose.WaitForExit());
+        Assert.True(verbose.WaitForExit() == 0, verbose.Errors);
         Assert.Contains("Font (bold): ", verbose.Errors);
     }
 }

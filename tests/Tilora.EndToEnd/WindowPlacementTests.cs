@@ -42,7 +42,7 @@ public sealed class WindowPlacementTests(VirtualDisplay display)
         File.WriteAllText(file, "{\"version\": 1, \"x\": \"left\"");
 
         using var game = GameProcess.Start(name, "--data-dir", data.Path, "--quit-after-frames", "5");
-        Assert.Equal(0, game.WaitForExit());
+        Assert.True(game.WaitForExit() == 0, game.Errors);
 
         var lines = game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(lines.Length == 1 && lines[0].StartsWith($"tilora: Cannot use {file}: ", StringComparison.Ordinal), game.Errors);

@@ -6,6 +6,6 @@ public enum Key
     Up, Down, Left, Right,
     W, A, S, D,
     H, J, K, L,
-    Z, Escape, Enter, Space, F11,
+    Z, B, Escape, Enter, Space, F11,
     Tab, P,
 }

@@ -29,7 +29,8 @@ public sealed class Board4x4Scene : ISceneDefinition
             new Score(), new BestScore(), newGame, restart));
 
         // The 4x4 new-game action sets the score to 0 itself.
-        Action[] startNewGame = [newGame.OnClick, preview.Reset, restart.OnClick];
+        var kept = new KeptGame(Board4x4.Kind);
+        Action[] startNewGame = [kept.Keep, newGame.OnClick, preview.Reset, restart.OnClick];
         BindAll(parts.NewGameButton, startNewGame);
         win.Add(new Win4x4
         {
@@ -47,6 +48,7 @@ public sealed class Board4x4Scene : ISceneDefinition
             GameOverObj = OverlayParts(parts.GameOverOverlay, look, "No moves left", Theme.Text, "Try again", new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4),
         });
         SolverParts.Add(parts);
+        KeptGameNotice(parts, look, kept, preview);
         FinishBoardScene(parts, win, parts.GameOverOverlay);
     }
 }

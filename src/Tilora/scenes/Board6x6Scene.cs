@@ -26,7 +26,8 @@ public sealed class Board6x6Scene : ISceneDefinition
             score, new BestScore6x6 { LeaderboardId = ServiceSettings.Leaderboard6x6 }, newGame, restart));
 
         // The 6x6 new-game action keeps the score; the button brings it to 0.
-        Action[] startNewGame = [newGame.OnClick, score.Reset, preview.Reset, restart.OnClick];
+        var kept = new KeptGame(Board6x6.Kind);
+        Action[] startNewGame = [kept.Keep, newGame.OnClick, score.Reset, preview.Reset, restart.OnClick];
         BindAll(parts.NewGameButton, startNewGame);
         parts.GameOverOverlay.Add(new GameOverAnim
         {
@@ -37,6 +38,7 @@ public sealed class Board6x6Scene : ISceneDefinition
             GameOverObj = OverlayParts(parts.GameOverOverlay, Theme.Look6x6, "No moves left", Theme.Text, "Try again", new Score6x6(), startNewGame, ServiceSettings.Leaderboard6x6),
         });
         SolverParts.Add(parts);
+        KeptGameNotice(parts, Theme.Look6x6, kept, preview);
         FinishBoardScene(parts, parts.GameOverOverlay);
     }
 }

@@ -183,6 +183,25 @@ internal static class UiFactory
         return [dim, titleLabel.Object, scoreLabel.Object, button, LeaderboardButton(overlay, 0, -335, 420, leaderboardId)];
     }
 
+    /// <summary>
+    /// The notice just over the board, in the gap below the button row, that offers back a game
+    /// replaced by a new one (B for bring back, too); it hides no tile.
+    /// </summary>
+    public static void KeptGameNotice(BoardParts parts, BoardLook look, KeptGame kept, UndoSnapshot undo)
+    {
+        var boardTop = Theme.BoardY + look.Side / 2;
+        var buttonRowBottom = 627 - 157.3f / 2;
+        var (notice, control) = Button(parts.Canvas, "BringBackNotice", 0, (boardTop + buttonRowBottom) / 2, 760, buttonRowBottom - boardTop - 16,
+            "Bring back the last game", Theme.Secondary);
+        control.Shortcuts.Add(new KeyShortcut(Key.B));
+        control.Bind(kept.BringBack);
+        notice.SetActive(false);
+        kept.Notice = notice;
+        kept.Undo = undo;
+        kept.GameController = parts.Controller;
+        parts.Controller.Scene.CreateObject("KeptGame").Add(kept);
+    }
+
     /// <summary>A quiet button that shows the board's leaderboard while the games service is on.</summary>
     public static SceneObject LeaderboardButton(SceneObject parent, float x, float y, float width, string leaderboardId)
     {
