@@ -13,10 +13,10 @@ public sealed class GameStart6x6() : BoardStarter(Board6x6.Kind)
     /// </summary>
     public void CreateBoxV(bool Ritardo)
     {
-        Store.SetInt(StoreKeys.SpazioFinito6x6, 0);
+        Store.SetInt(Board.Keys.SpazioFinito, 0);
         if (FindFreeSlot(ProbeDraws) is not { } slot)
         {
-            Store.SetInt(StoreKeys.SpazioFinito6x6, 1);
+            Store.SetInt(Board.Keys.SpazioFinito, 1);
             return;
         }
         Place(slot.X, slot.Y, null);

@@ -119,7 +119,10 @@ public class OverlayTests
     [Fact]
     public void A_6x6_game_over_freezes_the_6x6_undo_and_dissolves_the_tiles_through_their_6x6_removal()
     {
-        using var board = BoardFixture.Open(Lost(6), ints: i => { i[StoreKeys.SpazioFinito6x6] = 1; i[StoreKeys.CombinazioniFinite6x6] = 1; });
+        // A 2048 wins nothing on the 6x6 board, so it does not keep a lost game open either.
+        var lost = Lost(6);
+        lost[0, 0] = 2048;
+        using var board = BoardFixture.Open(lost, ints: i => { i[StoreKeys.SpazioFinito6x6] = 1; i[StoreKeys.CombinazioniFinite6x6] = 1; });
         var overlay = board.Game.Find<GameOverAnim>();
 
         Assert.True(overlay.OtherMode);
