@@ -40,6 +40,7 @@ public abstract class Component
             if (enabled == value) return;
             enabled = value;
             NoteChange();
+            Object?.Scene.NoteStructureChange();
             if (Object is null || !Object.ActiveInHierarchy) return;
             // While the scene is still being built nothing has woken yet; the build wakes it.
             if (value)

@@ -35,6 +35,14 @@ public sealed class Scene
 
     internal void NoteChange() => Changed = true;
 
+    /// <summary>Grows with every change to the tree's shape: objects made, moved, switched on or off or destroyed, components added or switched.</summary>
+    public int StructureVersion { get; private set; }
+
+    /// <summary>The user interface in drawing order, kept until the structure changes.</summary>
+    internal Ui.UiDrawOrder? UiDrawOrder { get; set; }
+
+    internal void NoteStructureChange() => StructureVersion++;
+
     /// <summary>The next frame can differ without input: a change still showing, a start due, a routine, a busy component.</summary>
     internal bool NeedsFrames()
     {
@@ -48,6 +56,7 @@ public sealed class Scene
     {
         var obj = new SceneObject(this, name);
         if (parent is null) roots.Add(obj); else parent.AttachChild(obj);
+        NoteStructureChange();
         return obj;
     }
 
@@ -116,6 +125,7 @@ public sealed class Scene
 
     internal void Attach(Component component, SceneObject obj)
     {
+        NoteStructureChange();
         component.Object = obj;
         components.Add(component);
         Physics.Register(component);
@@ -128,6 +138,7 @@ public sealed class Scene
     internal void AttachClone(Component component, SceneObject obj)
     {
         obj.AddComponentSilently(component);
+        NoteStructureChange();
         component.Object = obj;
         components.Add(component);
         Physics.Register(component);
@@ -140,9 +151,17 @@ public sealed class Scene
         component.Awake();
     }
 
-    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        roots.Add(obj);
+        NoteStructureChange();
+    }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        roots.Remove(obj);
+        NoteStructureChange();
+    }
 
     internal void OnHierarchyActiveChanged(SceneObject obj, bool wasActive)
     {
@@ -209,6 +228,7 @@ public sealed class Scene
         NoteChange();
         var batch = pendingDestroy.ToArray();
         pendingDestroy.Clear();
+        NoteStructureChange();
         foreach (var obj in batch)
         {
             if (obj.IsDestroyed) continue;
@@ -232,6 +252,7 @@ public sealed class Scene
     internal void Unload()
     {
         Routines.StopEverything();
+        NoteStructureChange();
         foreach (var c in components.ToArray())
             if (c.IsLive && c.Awoken) c.OnDisable();
         foreach (var obj in Walk().ToArray()) obj.IsDestroyed = true;

@@ -67,6 +67,7 @@ public sealed class SceneObject
         if (ActiveSelf == active) return;
         var wasActive = ActiveInHierarchy;
         ActiveSelf = active;
+        Scene.NoteStructureChange();
         Scene.NoteChange();
         Scene.OnHierarchyActiveChanged(this, wasActive);
     }
@@ -84,6 +85,7 @@ public sealed class SceneObject
         if (parent is null) Scene.RemoveRoot(this);
         parent = newParent;
         if (parent is null) Scene.AddRoot(this); else parent.children.Add(this);
+        Scene.NoteStructureChange();
         if (keepWorldPosition)
         {
             Transform.WorldPosition = world;
@@ -101,9 +103,17 @@ public sealed class SceneObject
         children.Add(child);
     }
 
-    internal void DetachFromParent() => parent?.children.Remove(this);
+    internal void DetachFromParent()
+    {
+        parent?.children.Remove(this);
+        Scene.NoteStructureChange();
+    }
 
-    internal void SetActiveSelfSilently(bool active) => ActiveSelf = active;
+    internal void SetActiveSelfSilently(bool active)
+    {
+        ActiveSelf = active;
+        Scene.NoteStructureChange();
+    }
 
     internal void AddComponentSilently(Component component) => components.Add(component);
 

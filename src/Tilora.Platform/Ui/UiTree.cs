@@ -9,16 +9,22 @@ namespace Tilora.Platform.Ui;
 /// </summary>
 public static class UiTree
 {
-    /// <summary>Active objects under canvases, in the order they are drawn.</summary>
+    /// <summary>
+    /// Active objects under canvases, in the order they are drawn. The list is the scene's own,
+    /// built again only when its structure or a canvas's sort order changes: read it, never change it.
+    /// </summary>
     public static List<SceneObject> DrawOrder(Scene scene)
     {
+        var order = scene.UiDrawOrder ??= new UiDrawOrder();
+        if (order.IsCurrent(scene)) return order.Objects;
         var canvases = scene.FindAll<Canvas>();
         // A stable sort keeps hierarchy order among canvases of equal sort order.
         var ordered = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c);
-        var result = new List<SceneObject>();
+        order.Objects.Clear();
         foreach (var canvas in ordered)
-            if (!IsNestedInCanvas(canvas.Object)) Collect(canvas.Object, result);
-        return result;
+            if (!IsNestedInCanvas(canvas.Object)) Collect(canvas.Object, order.Objects);
+        order.BuiltFrom(scene, canvases);
+        return order.Objects;
     }
 
     /// <summary>The topmost live image that takes presses at the canvas point.</summary>

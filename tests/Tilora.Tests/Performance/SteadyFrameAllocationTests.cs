@@ -1,0 +1,72 @@
+using Tilora.Harness;
+using Tilora.Platform.Storage;
+using Tilora.Platform.Ui;
+using Tilora.Scenes;
+
+namespace Tilora.Tests.Performance;
+
+/// <summary>
+/// A frame without a swipe allocates nothing, the drawing order the window asks for included:
+/// garbage made sixty times a second ends in collector pauses that a player sees as stutter.
+/// </summary>
+public sealed class SteadyFrameAllocationTests
+{
+    private const int Frames = 300;
+
+    [Theory]
+    [InlineData(Board4x4Scene.Name, 4)]
+    [InlineData(Board6x6Scene.Name, 6)]
+    public void Steady_frames_on_a_full_board_allocate_nothing(string scene, int n)
+    {
+        using var game = HeadlessGame.Create(seed: 3, store: FullBoard(n), scene: scene);
+        // Start-up, the tiles' growth and the first record write may allocate; then the board stands.
+        Frame(game, 120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frame(game, Frames);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"{Frames} steady frames allocated {allocated} bytes ({allocated / Frames} a frame)");
+    }
+
+    [Theory]
+    [InlineData(Board4x4Scene.Name, 4)]
+    [InlineData(Board6x6Scene.Name, 6)]
+    public void The_drawing_order_follows_a_swipe_and_then_stands(string scene, int n)
+    {
+        using var game = HeadlessGame.Create(seed: 3, store: FullBoard(n), scene: scene);
+        Frame(game, 120);
+        var tiles = UiTree.DrawOrder(game.Scene).Count(o => o.Tag == "Box");
+
+        // Swiping up merges the pairs of every column: the consumed tiles leave and a new one comes.
+        game.PressKey(Platform.Input.Key.Up);
+        Frame(game, 60);
+
+        var order = UiTree.DrawOrder(game.Scene);
+        Assert.Equal(n * n / 2 + 1, order.Count(o => o.Tag == "Box"));
+        Assert.True(tiles > order.Count(o => o.Tag == "Box"));
+        Assert.All(order, o => Assert.True(o.ActiveInHierarchy));
+        Assert.Same(order, UiTree.DrawOrder(game.Scene));
+    }
+
+    // Each frame as the window runs it: a step, then the drawing order.
+    private static void Frame(HeadlessGame game, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            game.Step();
+            UiTree.DrawOrder(game.Scene);
+        }
+    }
+
+    /// <summary>A full board of pairs down every column.</summary>
+    private static StoreSnapshot FullBoard(int n)
+    {
+        var suffix = n == 6 ? "6x6" : "";
+        var used = string.Concat(Enumerable.Repeat("True*", n * n));
+        var values = string.Concat(Enumerable.Range(0, n * n).Select(k => $"{2 << (k / 2 % 5)}*"));
+        return new StoreSnapshot(
+            new Dictionary<string, int> { ["StartGame"] = 1, ["Mode"] = n == 6 ? 1 : 0 },
+            new Dictionary<string, string> { ["DataBool" + suffix] = used, ["DataNumber" + suffix] = values });
+    }
+}
