@@ -70,8 +70,8 @@ public sealed class GridManagerWindowTests(VirtualDisplay display)
     private static string ScoreShown(PngImage image)
     {
         var layout = new ScreenLayout(image.Width, image.Height);
-        var (left, top) = layout.Pixel(382 - 100, 812 - 16 + 35);
-        var (right, bottom) = layout.Pixel(382 + 100, 812 - 16 - 35);
+        var (left, top) = layout.Pixel(Theme.HalfWidth - 110 - 100, Theme.HeaderY - 16 + 35);
+        var (right, bottom) = layout.Pixel(Theme.HalfWidth - 110 + 100, Theme.HeaderY - 16 - 35);
         var pixels = new System.Text.StringBuilder();
         for (var y = top; y < bottom; y++)
             for (var x = left; x < right; x++)

@@ -18,6 +18,8 @@ public sealed class ResizeTests(VirtualDisplay display)
         using var game = GameProcess.Start(name, "--data-dir", data.Path, "--screenshot", shot);
         var window = GameWindow.Of(game, name);
         SavedBoard.WaitFor(data.Path, b => b.Values.Any(v => v > 0), "the opening tiles");
+        // The board opens under a fade from black.
+        Thread.Sleep(1000);
 
         window.Resize(width, height);
         window.Close();
@@ -40,6 +42,6 @@ public sealed class ResizeTests(VirtualDisplay display)
         Assert.True(Math.Abs(boardWidth - boardHeight) <= 2, $"The board is {boardWidth} x {boardHeight} pixels, not square.");
         Assert.True(Math.Abs(left - (width - 1 - right)) <= 2, $"The board spans x {left} to {right} in a window {width} wide: not centred.");
         var side = boardWidth / layout.Scale;
-        Assert.True(side is > 960 and < 1040, $"The board is {side:F0} canvas units wide, not about 1000: the canvas does not fit the window.");
+        Assert.True(side is > 880 and < 960, $"The board is {side:F0} canvas units wide, not about 920: the canvas does not fit the window.");
     }
 }

@@ -3,6 +3,7 @@ using Tilora.Lifecycle;
 using Tilora.Platform.Core;
 using Tilora.Platform.Scenes;
 using Tilora.Services;
+using Tilora.Shell;
 using static Tilora.Scenes.UiFactory;
 
 namespace Tilora.Scenes;
@@ -49,6 +50,7 @@ public sealed class Board4x4Scene : ISceneDefinition
         });
         SolverParts.Add(parts);
         KeptGameNotice(parts, look, kept, preview);
+        ShellParts.BoardShell(parts, "6x6", (button, fade) => button.Add(new ChangeMode4x4 { IntroOutro = fade }).OnClick);
         FinishBoardScene(parts, win, parts.GameOverOverlay);
     }
 }

@@ -3,6 +3,7 @@ using Tilora.Lifecycle;
 using Tilora.Platform.Core;
 using Tilora.Platform.Scenes;
 using Tilora.Services;
+using Tilora.Shell;
 using static Tilora.Scenes.UiFactory;
 
 namespace Tilora.Scenes;
@@ -39,6 +40,7 @@ public sealed class Board6x6Scene : ISceneDefinition
         });
         SolverParts.Add(parts);
         KeptGameNotice(parts, Theme.Look6x6, kept, preview);
+        ShellParts.BoardShell(parts, "4x4", (button, fade) => button.Add(new ChangeMode { IntroOutro = fade }).OnClick);
         FinishBoardScene(parts, parts.GameOverOverlay);
     }
 }

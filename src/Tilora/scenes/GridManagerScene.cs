@@ -57,11 +57,11 @@ public sealed class GridManagerScene : ISceneDefinition
 
         var canvasObj = scene.CreateObject("Canvas");
         canvasObj.Add(new Canvas { SortOrder = 0 });
-        Label(canvasObj, "Title", -242, 812, 500, 150, "Tilora", Theme.TitleSize, Theme.Text, TextAlign.Left);
-        var scoreText = ScoreBox(canvasObj, "ScoreBox", 382, "SCORE");
-        var (backButton, backControl) = Button(canvasObj, "BackButton", -307.5f, 627, 369, 157.3f, "Back", Theme.Secondary);
-        var (_, resetControl) = Button(canvasObj, "ResetButton", 199.5f, 627, 585f, 157.3f, "New game", Theme.Accent);
-        Label(canvasObj, "Hint", 0, -680, 1000, 60, "Swipe, or use the arrow keys, to slide the tiles", Theme.HintSize, Theme.MutedText).Bold = false;
+        Label(canvasObj, "Title", -Theme.HalfWidth + 250, Theme.HeaderY, 500, 150, "Tilora", Theme.TitleSize, Theme.Text, TextAlign.Left);
+        var scoreText = ScoreBox(canvasObj, "ScoreBox", Theme.HalfWidth - 110, "SCORE");
+        var (backButton, backControl) = Button(canvasObj, "BackButton", -286.5f, 627, 347, 157.3f, "Back", Theme.Secondary);
+        var (_, resetControl) = Button(canvasObj, "ResetButton", 183.5f, 627, 553f, 157.3f, "New game", Theme.Accent);
+        Label(canvasObj, "Hint", 0, Theme.HintY, 1000, 60, "Swipe, or use the arrow keys, to slide the tiles", Theme.HintSize, Theme.MutedText).Bold = false;
 
         var gameOverPanel = Node(canvasObj, "GameOverPanel", 0, Theme.BoardY);
         var panelSize = Look.Side;

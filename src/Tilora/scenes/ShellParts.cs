@@ -1,3 +1,4 @@
+using Tilora.Board;
 using Tilora.Platform.Core;
 using Tilora.Platform.Ui;
 using Tilora.Shell;
@@ -5,11 +6,18 @@ using static Tilora.Scenes.UiFactory;
 
 namespace Tilora.Scenes;
 
-/// <summary>Scene parts of the shell that several scenes show: the fade over everything.</summary>
+/// <summary>Scene parts of the shell that several scenes show: the fade, and a board's mode and settings buttons with the settings area.</summary>
 internal static class ShellParts
 {
     // Larger than any window the canvas is letterboxed in, so the bands beside it go dark too.
     private const float FadeCover = 20000f;
+
+    // The free space left of the new-game button (which starts at x = -93): two buttons and their gaps.
+    public const float ModeButtonX = -378.25f;
+    public const float SettingsButtonX = -194.75f;
+    public const float SideButtonWidth = 163.5f;
+    public const float ButtonRowY = 627f;
+    private const float ButtonRowHeight = 157.3f;
 
     /// <summary>A full-screen image on its own canvas above every other, opening black and clearing; returns its object.</summary>
     public static SceneObject Fade(Scene scene)
@@ -20,5 +28,50 @@ internal static class ShellParts
         var fade = Panel(canvas, "Fade", 0, 0, FadeCover, FadeCover, Theme.FadeBlack);
         fade.Add(new IntroAndOutro { Black = Theme.FadeBlack, Transparent = Theme.FadeBlack.WithAlpha(0f), SpeedAnim = Theme.FadeRate });
         return fade;
+    }
+
+    /// <summary>
+    /// The shell's share of a board scene: the fade, the mode button (labelled with the board it
+    /// leads to, its switch made by <paramref name="modeSwitch"/> on the button's object), the
+    /// settings button and the settings area it opens. Call it once the board's components are on.
+    /// </summary>
+    public static SettingsArea BoardShell(BoardParts parts, string otherBoard, Func<SceneObject, SceneObject, Action> modeSwitch)
+    {
+        var fade = Fade(parts.Controller.Scene);
+        var (mode, modeControl) = Button(parts.Canvas, "ModeButton", ModeButtonX, ButtonRowY, SideButtonWidth, ButtonRowHeight, otherBoard, Theme.Secondary);
+        modeControl.Bind(modeSwitch(mode, fade));
+
+        var (settingsButton, settingsControl) = Button(parts.Canvas, "SettingsButton", SettingsButtonX, ButtonRowY, SideButtonWidth, ButtonRowHeight, "", Theme.Secondary);
+        SlidersIcon(settingsButton);
+        var settings = SettingsArea.Build(parts.Canvas,
+            [parts.Controller.GetComponent<SwipeController>(), parts.NewGameButton, parts.UndoButton, modeControl, settingsControl],
+            ShellSettings.PrivacyPolicyUrl);
+        settingsControl.Bind(settings.Show);
+        SettingsRows(settings, fade);
+        return settings;
+    }
+
+    /// <summary>
+    /// The rows of the settings area of every board. The sound and games-service switches, the
+    /// leaderboard button and the entry to the grid-manager board belong here too, as rows made by
+    /// <see cref="SettingsArea.AddRow"/> or <see cref="SettingsArea.AddButtonRow"/>.
+    /// </summary>
+    private static void SettingsRows(SettingsArea settings, SceneObject fade)
+    {
+        var howToPlay = settings.AddButtonRow("HowToPlay", "How to play");
+        // The tutorial opens with a dip to black, like the mode switch.
+        howToPlay.Bind(fade.Require<IntroAndOutro>().ExitOutro).Bind(howToPlay.Object.Add(new OpenTutorial()).OnClickOut);
+    }
+
+    /// <summary>Three slider lines with their knobs, the usual mark of settings.</summary>
+    private static void SlidersIcon(SceneObject button)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 30f - i * 30f;
+            Panel(button, $"Line{i}", 0, y, 78, 8, Theme.Text, 4);
+            var knob = Panel(button, $"Knob{i}", i == 1 ? 18f : -18f, y, 22, 22, Theme.Text);
+            knob.Require<Image>().Shape = ImageShape.Ellipse;
+        }
     }
 }

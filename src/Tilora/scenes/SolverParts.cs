@@ -7,21 +7,20 @@ using static Tilora.Scenes.UiFactory;
 namespace Tilora.Scenes;
 
 /// <summary>
-/// The hint and the auto-play of a board scene: two small buttons left of the new-game button
+/// The hint and the auto-play of a board scene: two small buttons in the row under the board
 /// (Tab and P press them), the arrow the hint shows over the board, and the solver on the board
 /// controller object, so that a frozen board stops both.
 /// </summary>
 internal static class SolverParts
 {
-    private const float RowY = 627f;
-    private const float ButtonWidth = 172f;
-    private const float ButtonHeight = 157.3f;
+    private const float ButtonWidth = 220f;
+    private const float ButtonHeight = Theme.ToolRowHeight;
 
     public static void Add(BoardParts parts)
     {
-        var (_, hintControl) = SmallButton(parts, "HintButton", -406, "Hint");
+        var (_, hintControl) = SmallButton(parts, "HintButton", -ButtonWidth / 2f - 10f, "Hint");
         hintControl.Shortcuts.Add(new KeyShortcut(Key.Tab));
-        var (autoButton, autoControl) = SmallButton(parts, "AutoPlayButton", -222, "Auto");
+        var (autoButton, autoControl) = SmallButton(parts, "AutoPlayButton", ButtonWidth / 2f + 10f, "Auto");
         autoControl.Shortcuts.Add(new KeyShortcut(Key.P));
 
         var arrow = Panel(parts.Canvas, "HintArrow", 0, Theme.BoardY, 320, 320, Theme.Dim, Theme.PanelRadius);
@@ -39,7 +38,7 @@ internal static class SolverParts
     /// <summary>A button of the undo button's size with a caption that fits it; returns the caption.</summary>
     private static (TextLabel Caption, Button Control) SmallButton(BoardParts parts, string name, float x, string caption)
     {
-        var (button, control) = Button(parts.Canvas, name, x, RowY, ButtonWidth, ButtonHeight, "", Theme.Secondary);
+        var (button, control) = Button(parts.Canvas, name, x, Theme.ToolRowY, ButtonWidth, ButtonHeight, "", Theme.Secondary);
         var label = Label(button, "Caption", 0, 0, ButtonWidth - 24, ButtonHeight - 20, caption, Theme.ButtonTextSize * 0.8f, Theme.Text);
         return (label, control);
     }

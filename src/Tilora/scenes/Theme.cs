@@ -41,13 +41,23 @@ public static class Theme
     public const float PanelRadius = 36f;
     public const float ButtonRadius = 30f;
 
-    public const float BoardY = -60f;
+    // The bands of a board scene, from the top: the header, the button row (its y is where the undo
+    // animation puts it) and the board with gaps of 60 units; under the board, with gaps of 40, a row
+    // of small tool buttons and the hint; below, the banner's band.
+    public const float HeaderY = 833f;
+    public const float BoardY = 28f;
+    public const float ToolRowY = -527f;
+    public const float ToolRowHeight = 110f;
+    public const float HintY = -652f;
 
-    // Both boards fill the same square. 4x4: 240 units from slot to slot, tiles of 216 with a 24-unit
-    // gap; 6x6: 160 and 144 with a 16-unit gap. Number sizes go by digit count: the widest number of
+    /// <summary>The outer edges of header, button row and board: x from -460 to 460.</summary>
+    public const float HalfWidth = 460f;
+
+    // Both boards fill the same square of 920, as wide as the button row. 4x4: 224 units from slot to
+    // slot, tiles of 202; 6x6: 149.3 and 135. Number sizes go by digit count: the widest number of
     // each length (a bold 8, the widest digit, is about half the size wide) fills at most four fifths of its tile.
-    public static readonly BoardLook Look4x4 = new(4, 240f, 216f, 22f, [104f, 104f, 96f, 86f, 70f, 58f, 50f]);
-    public static readonly BoardLook Look6x6 = new(6, 160f, 144f, 16f, [72f, 72f, 64f, 55f, 45f, 38f, 33f]);
+    public static readonly BoardLook Look4x4 = new(4, 224f, 202f, 21f, [97f, 97f, 90f, 80f, 65f, 54f, 47f]);
+    public static readonly BoardLook Look6x6 = new(6, 896f / 6f, 135f, 15f, [68f, 68f, 60f, 52f, 42f, 36f, 31f]);
 
     /// <summary>Glide rate: about nine tenths of the way in 0.1 s at 60 frames per second.</summary>
     public const float TileGlideRate = 24f;
@@ -64,6 +74,8 @@ public static class Theme
     // The shell: start-up, fades, tutorial and settings.
     public static readonly Color ErrorText = Color.FromHex("#F08A7E");
     public static readonly Color FadeBlack = Color.FromHex("#05070B");
+    public static readonly Color SettingsCard = Color.FromHex("#283047");
+    public static readonly Color SettingsRow = Color.FromHex("#333C57");
     public const float SplashTitleSize = 168f;
     public const float TutorialTitleSize = 84f;
     public const float BodySize = 42f;

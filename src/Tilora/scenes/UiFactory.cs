@@ -69,9 +69,9 @@ internal static class UiFactory
         canvas.Add(new Canvas { SortOrder = 0 });
         Panel(canvas, "Background", 0, 0, Canvas.Width, Canvas.Height, Theme.Background);
 
-        Label(canvas, "Title", -242, 812, 500, 150, "Tilora", Theme.TitleSize, Theme.Text, TextAlign.Left);
-        var scoreText = ScoreBox(canvas, "ScoreBox", 152, "SCORE");
-        var bestText = ScoreBox(canvas, "BestBox", 382, "BEST");
+        Label(canvas, "Title", -Theme.HalfWidth + 250, Theme.HeaderY, 500, 150, "Tilora", Theme.TitleSize, Theme.Text, TextAlign.Left);
+        var scoreText = ScoreBox(canvas, "ScoreBox", Theme.HalfWidth - 340, "SCORE");
+        var bestText = ScoreBox(canvas, "BestBox", Theme.HalfWidth - 110, "BEST");
 
         // The new-game button takes the whole width until the undo is ready.
         var (newButton, newControl) = Button(canvas, "NewGameButton", 183.48f, 627, 553.05f, 157.3f, "New game", Theme.Accent);
@@ -84,7 +84,7 @@ internal static class UiFactory
         undoIcon.Require<Image>().Enabled = false;
         Label(undoIcon, "Caption", 0, 0, 130, 80, "Undo", Theme.ButtonTextSize * 0.8f, Theme.Text);
 
-        Label(canvas, "Hint", 0, -680, 1000, 60, "Swipe, or use the arrow keys, to slide the tiles", Theme.HintSize, Theme.MutedText).Bold = false;
+        Label(canvas, "Hint", 0, Theme.HintY, 1000, 60, "Swipe, or use the arrow keys, to slide the tiles", Theme.HintSize, Theme.MutedText).Bold = false;
 
         var (board, columns, rows) = SlotGrid(canvas, look);
         // Overlays come after the board, so they draw over it.
@@ -217,7 +217,7 @@ internal static class UiFactory
 
     public static TextLabel ScoreBox(SceneObject canvas, string name, float x, string caption)
     {
-        var box = Panel(canvas, name, x, 812, 220, 134, Theme.Panel, 24);
+        var box = Panel(canvas, name, x, Theme.HeaderY, 220, 134, Theme.Panel, 24);
         Label(box, "Caption", 0, 36, 200, 40, caption, Theme.CaptionSize, Theme.MutedText);
         return Label(box, "Value", 0, -16, 200, 70, "0", Theme.ScoreSize, Theme.Text);
     }

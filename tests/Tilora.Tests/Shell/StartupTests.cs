@@ -59,10 +59,12 @@ public class StartupTests
         Assert.Equal(["Login failed", "Error : no network"], game.Log.Lines.Where(l => l.StartsWith("Login") || l.StartsWith("Error")));
     }
 
-    [Fact]
-    public void A_later_launch_with_the_service_off_signs_nobody_in_and_starts_the_bar_at_once()
+    [Theory]
+    [InlineData(0, Board4x4Scene.Name)]
+    [InlineData(1, Board6x6Scene.Name)]
+    public void A_later_launch_with_the_service_off_signs_nobody_in_starts_the_bar_at_once_and_opens_the_board_of_the_mode(int mode, string board)
     {
-        using var game = Launch(new() { [StoreKeys.StartGame] = 1, [StoreKeys.GoogleService] = 1 });
+        using var game = Launch(new() { [StoreKeys.StartGame] = 1, [StoreKeys.GoogleService] = 1, [StoreKeys.Mode] = mode });
         var bar = game.Find<Loader>().FillImage!;
 
         game.Steps(3, FixedFrame);
@@ -70,7 +72,7 @@ public class StartupTests
         Assert.Empty(game.GamesService.Calls);
         Assert.True(bar.FillAmount > 0f);
         StepUntilReplaced(game);
-        Assert.Equal(Board4x4Scene.Name, game.Scene.Name);
+        Assert.Equal(board, game.Scene.Name);
     }
 
     [Theory]

@@ -46,6 +46,7 @@ public class TutorialTests
 
     [Theory]
     [InlineData(0, Board4x4Scene.Name)]
+    [InlineData(1, Board6x6Scene.Name)]
     public void The_fourth_press_fades_out_and_returns_to_the_board_of_the_mode_half_a_second_later(int mode, string board)
     {
         using var game = OpenTutorial(mode);
