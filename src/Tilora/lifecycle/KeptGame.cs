@@ -54,6 +54,9 @@ public sealed class KeptGame(BoardKind board) : BoardComponent(board)
         EndOffer();
     }
 
+    // The offer runs out by itself, so a resting window must still draw its end.
+    protected override bool NeedsFrames => offering;
+
     protected override void Start()
     {
         if (Store.GetString(Kept(Board.Keys.DataBool)) != "") Offer();

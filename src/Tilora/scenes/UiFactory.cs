@@ -133,6 +133,13 @@ internal static class UiFactory
         parts.ScoreText.Object.Add(board.Score);
         board.Best.BestscoreText = parts.BestText;
         parts.BestText.Object.Add(board.Best);
+        // A new best lights the box in the gold of the winning tile.
+        parts.BestText.Object.Add(new NewBestHighlight(board.Best.Board)
+        {
+            Box = parts.BestText.Object.Parent!.Require<Image>(),
+            Normal = Theme.Panel,
+            Lit = Theme.C2048,
+        });
 
         var actions = parts.Controller.Scene.CreateObject("NewGameAction");
         board.NewGame.Controller = controller;
