@@ -17,6 +17,7 @@ public sealed class Expectimax<TBoard>(Func<TimeSpan>? now = null) where TBoard 
     private const float PruneChance = 1e-4f;
     private const int MaxDepth = 16;
     private const int ClockEvery = 1024;
+    private const int CrowdedBelow = 5;
     private static readonly SwipeDirection[] Directions = Enum.GetValues<SwipeDirection>();
 
     private readonly TranspositionTable table = new(20);
@@ -39,6 +40,7 @@ public sealed class Expectimax<TBoard>(Func<TimeSpan>? now = null) where TBoard 
         SwipeDirection? best = null;
         var finished = 0;
         var previous = TimeSpan.Zero;
+        var crowded = board.FreeCount < CrowdedBelow;
         for (var depth = 1; depth <= MaxDepth; depth++)
         {
             var started = Elapsed;
@@ -55,7 +57,8 @@ public sealed class Expectimax<TBoard>(Func<TimeSpan>? now = null) where TBoard 
             var took = Elapsed - started;
             var growth = previous > TimeSpan.Zero ? Math.Clamp(took / previous, 2, 40) : 8;
             previous = took;
-            if (Elapsed + took * growth > budget) break;
+            // On a crowded board the game is at stake: deepen until the budget runs out instead.
+            if (!crowded && Elapsed + took * growth > budget) break;
         }
         // A cancelled search has no answer.
         if (cancel.IsCancellationRequested) best = null;

@@ -10,7 +10,7 @@ public static class LineHeuristic
     /// <summary>The value of a board on which no swipe moves anything.</summary>
     public const float Lost = -2e7f;
 
-    private const float FreeWeight = 280f;
+    private const float FreeWeight = 1500f;
     private const float MergeWeight = 650f;
     private const float OrderWeight = 45f;
     private const float MassWeight = 11f;
