@@ -50,7 +50,8 @@ public sealed class Board4x4Scene : ISceneDefinition
         });
         SolverParts.Add(parts);
         KeptGameNotice(parts, look, kept, preview);
-        ShellParts.BoardShell(parts, "6x6", (button, fade) => button.Add(new ChangeMode4x4 { IntroOutro = fade }).OnClick);
+        var settings = ShellParts.BoardShell(parts, "6x6", (button, fade) => button.Add(new ChangeMode4x4 { IntroOutro = fade }).OnClick);
+        SettingsControls.AddTo(settings, GPGSIds.leaderboard_best_players_4x4, is6x6: false);
         FinishBoardScene(parts, win, parts.GameOverOverlay);
     }
 }

@@ -40,7 +40,8 @@ public sealed class Board6x6Scene : ISceneDefinition
         });
         SolverParts.Add(parts);
         KeptGameNotice(parts, Theme.Look6x6, kept, preview);
-        ShellParts.BoardShell(parts, "4x4", (button, fade) => button.Add(new ChangeMode { IntroOutro = fade }).OnClick);
+        var settings = ShellParts.BoardShell(parts, "4x4", (button, fade) => button.Add(new ChangeMode { IntroOutro = fade }).OnClick);
+        SettingsControls.AddTo(settings, ServiceSettings.Leaderboard6x6, is6x6: true);
         FinishBoardScene(parts, parts.GameOverOverlay);
     }
 }

@@ -49,4 +49,31 @@ public class BoardServicesTests
         board.Swipe(SwipeDirection.Right);
         Assert.Equal(played, board.Game.Audio.Played.Count);
     }
+
+    [Theory]
+    [InlineData(Board4x4Scene.Name, GPGSIds.leaderboard_best_players_4x4, StoreKeys.Score)]
+    [InlineData(Board6x6Scene.Name, ServiceSettings.Leaderboard6x6, StoreKeys.Score6x6)]
+    public void The_settings_area_of_each_board_switches_the_sound_and_the_service_and_shows_the_leaderboard(
+        string scene, string leaderboard, string scoreKey)
+    {
+        var store = new Platform.Storage.StoreSnapshot(new Dictionary<string, int> { [StoreKeys.GoogleService] = 1, [scoreKey] = 24 }, new Dictionary<string, string>());
+        using var game = HeadlessGame.Create(store: store, scene: scene);
+        game.Step();
+        void Press(string name)
+        {
+            var at = game.Scene.Walk().First(o => o.Name == name).Transform.WorldPosition;
+            game.Tap(new Vector2(at.X, at.Y));
+            game.Steps(30);
+        }
+
+        Press("SettingsButton");
+        Press("SoundRow");
+        Assert.Equal(1, game.Store.GetInt(StoreKeys.Sounds));
+        Assert.False(game.Scene.Walk().First(o => o.Name == "SwipeEffect").ActiveSelf);
+        Press("ServiceRow");
+        Assert.Equal(0, game.Store.GetInt(StoreKeys.GoogleService));
+        Assert.Equal([(24L, leaderboard)], game.GamesService.Reports);
+        Press("LeaderboardRow");
+        Assert.Contains($"ShowLeaderboard({leaderboard})", game.GamesService.Calls);
+    }
 }
