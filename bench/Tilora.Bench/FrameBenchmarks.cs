@@ -1,44 +1,26 @@
 using BenchmarkDotNet.Attributes;
 using Tilora.Harness;
-using Tilora.Platform.Input;
-using Tilora.Platform.Ui;
 
 namespace Tilora.Bench;
 
 /// <summary>
-/// The cost of the frames a player makes: an idle frame of the 4x4 board, a frame that resolves a
-/// swipe, and the drawing order the desktop host asks for every frame. A frame at 60 fps has 16 ms.
+/// A frame with nothing to do on a full board: the update of every component and the drawing order
+/// the window asks for. This is the cost of most frames a player sees; 60 fps leaves 16 ms.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
-    private static readonly Key[] Arrows = [Key.Right, Key.Down, Key.Left, Key.Up];
     private HeadlessGame game = null!;
-    private int next;
+
+    [Params(4, 6)]
+    public int N;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        game = HeadlessGame.Create(seed: 7);
-        game.Steps(10);
-    }
+    public void Setup() => game = FullBoard.Open(N);
 
     [GlobalCleanup]
     public void Cleanup() => game.Dispose();
 
     [Benchmark]
-    public void IdleFrame() => game.Step();
-
-    [Benchmark]
-    public void SwipeFrame()
-    {
-        game.PressKey(Arrows[next++ % Arrows.Length]);
-        game.Step();
-        // A lost game starts again, so every run keeps swiping a live board.
-        if (game.Scene.FindAll<Lifecycle.GameOverAnim>().Count > 0)
-            game.Scene.FindAll<Lifecycle.NewGame>().ForEach(n => n.OnClick());
-    }
-
-    [Benchmark]
-    public int DrawOrder() => UiTree.DrawOrder(game.Scene).Count;
+    public int IdleFrame() => FullBoard.Frame(game);
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Tilora.Platform.Diagnostics;
 
@@ -7,7 +6,8 @@ namespace Tilora.Desktop;
 /// <summary>
 /// The system's sans face (Inter when installed), bold and regular, each rasterised at a few sizes:
 /// text is drawn from the smallest atlas at least as large as it, so a glyph is never shrunk to
-/// less than half, which keeps small captions as crisp as big numbers.
+/// less than half, which keeps small captions as crisp as big numbers. An atlas is made the first
+/// time text of its size is drawn: a window seldom needs more than two of the four.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -21,82 +21,75 @@ internal sealed class FontSet : IDisposable
         0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x21B6,
     ];
 
-    private readonly Font[] bold;
-    private readonly Font[] regular;
+    private readonly Face bold;
+    private readonly Face regular;
 
-    private FontSet(Font[] bold, Font[] regular)
+    private FontSet(Face bold, Face regular)
     {
         this.bold = bold;
         this.regular = regular;
     }
 
-    public static FontSet Load(DebugLog log) =>
-        new(LoadFace("bold", log), LoadFace("regular", log));
+    /// <summary>The faces in the files found (see <see cref="FontFiles"/>), raylib's own font for a face without one.</summary>
+    public static FontSet Load((string? Bold, string? Regular) files, DebugLog log) =>
+        new(new Face("bold", files.Bold, log), new Face("regular", files.Regular, log));
 
     /// <summary>The font to draw text of this pixel size with.</summary>
-    public Font For(bool isBold, float pixelSize)
+    public Font For(bool isBold, float pixelSize) => (isBold ? bold : regular).For(pixelSize);
+
+    /// <summary>How far below the top of a line the middle of a capital letter lies, as a share of the font size.</summary>
+    public static float CapCentre(Font font)
     {
-        var faces = isBold ? bold : regular;
-        foreach (var font in faces)
-            if (font.BaseSize >= pixelSize) return font;
-        return faces[^1];
+        var glyph = Raylib.GetGlyphInfo(font, 'H');
+        return (glyph.OffsetY + glyph.Image.Height / 2f) / font.BaseSize;
     }
 
     public void Dispose()
     {
-        foreach (var font in bold.Concat(regular))
-            if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+        bold.Dispose();
+        regular.Dispose();
     }
 
-    private static Font[] LoadFace(string weight, DebugLog log)
+    /// <summary>One weight: its file and the atlases made of it so far.</summary>
+    private sealed class Face(string weight, string? path, DebugLog log) : IDisposable
     {
-        var style = weight == "bold" ? ":bold" : ":regular";
-        var path = Match("Inter" + style, "Inter") ?? Match("sans" + style, null);
-        if (path is not null)
+        private readonly Font?[] atlases = new Font?[AtlasSizes.Length];
+        private string? file = path;
+        private bool reported;
+
+        public Font For(float pixelSize)
         {
-            var faces = AtlasSizes.Select(size => LoadAtlas(path, size)).ToArray();
-            if (faces.All(IsValid))
+            var slot = 0;
+            while (slot < AtlasSizes.Length - 1 && AtlasSizes[slot] < pixelSize) slot++;
+            if (atlases[slot] is { } made) return made;
+            if (file is not null && Load(file, AtlasSizes[slot]) is { } font)
             {
-                log.Write($"Font ({weight}): {path}");
-                return faces;
+                atlases[slot] = font;
+                if (!reported) log.Write($"Font ({weight}): {file}");
+                reported = true;
+                return font;
             }
-            foreach (var font in faces.Where(IsValid)) Raylib.UnloadFont(font);
+            if (file is not null || !reported)
+                log.Warn($"No usable {weight} system font found: using a plain built-in font; install fontconfig and a sans font (such as fonts-inter) for the game's own look.");
+            // A file that fails once is not tried again at every size.
+            file = null;
+            reported = true;
+            return Raylib.GetFontDefault();
         }
-        log.Warn($"No usable {weight} system font found: using a plain built-in font; install fontconfig and a sans font (such as fonts-inter) for the game's own look.");
-        return [Raylib.GetFontDefault()];
-    }
 
-    private static bool IsValid(Font font) => Raylib.IsFontValid(font);
-
-    private static Font LoadAtlas(string path, int size)
-    {
-        // raylib warns about glyphs taller than the line (such as "|"), which are drawn all the same.
-        var font = RaylibLog.Limited(TraceLogLevel.Error, () => Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length));
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
-    }
-
-    /// <summary>The file fontconfig picks for a pattern, if its family is the one asked for (fontconfig always picks something).</summary>
-    private static string? Match(string pattern, string? family)
-    {
-        try
+        public void Dispose()
         {
-            var start = new ProcessStartInfo("fc-match", ["-f", "%{family}\n%{file}", pattern])
-            {
-                // Only standard output is read; a redirected, unread error stream could fill and stall fc-match.
-                RedirectStandardOutput = true,
-            };
-            using var process = Process.Start(start);
-            if (process is null) return null;
-            var lines = process.StandardOutput.ReadToEnd().Split('\n');
-            process.WaitForExit();
-            if (process.ExitCode != 0 || lines.Length < 2 || !File.Exists(lines[1])) return null;
-            if (family is not null && !lines[0].Split(',').Any(f => f.Trim() == family)) return null;
-            return lines[1];
+            foreach (var font in atlases)
+                if (font is { } made) Raylib.UnloadFont(made);
         }
-        catch (System.ComponentModel.Win32Exception)
+
+        private static Font? Load(string path, int size)
         {
-            return null;
+            // raylib warns about glyphs taller than the line (such as "|"), which are drawn all the same.
+            var font = RaylibLog.Limited(TraceLogLevel.Error, () => Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length));
+            if (!Raylib.IsFontValid(font)) return null;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return font;
         }
     }
 }

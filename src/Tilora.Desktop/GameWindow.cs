@@ -25,6 +25,8 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
         RaylibLog.Normal();
         // No multisampling: the shape shader smooths every edge itself, also in screenshots.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        // Fontconfig reads its configuration while the window opens.
+        var fontFiles = Task.Run(FontFiles.Find);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tilora");
         if (!Raylib.IsWindowReady())
         {
@@ -42,7 +44,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             // Esc belongs to the game.
             Raylib.SetExitKey(KeyboardKey.Null);
             audio.Open();
-            using var fonts = FontSet.Load(log);
+            using var fonts = FontSet.Load(fontFiles.Result, log);
             using var shapes = new ShapePainter();
             using var layer = new StaticLayer();
             var renderer = new Renderer(new FramePainter(shapes, new TextPainter(fonts)), layer);

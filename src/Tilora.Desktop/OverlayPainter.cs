@@ -17,7 +17,9 @@ internal sealed class OverlayPainter(FramePainter painter) : IOverlayPainter
     {
         screen = engine.Screen;
         space = drawSpace;
-        foreach (var overlay in engine.Overlay.Items) overlay.Draw(this, screen);
+        // By index: a foreach over the read-only list would box its enumerator in every frame.
+        var items = engine.Overlay.Items;
+        for (var i = 0; i < items.Count; i++) items[i].Draw(this, screen);
     }
 
     public void Fill(RectangleF rect, Color color, float cornerRadius = 0f, ImageShape shape = ImageShape.Rectangle)

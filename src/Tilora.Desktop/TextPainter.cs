@@ -33,7 +33,7 @@ internal sealed class TextPainter(FontSet fonts)
             TextAlign.Right => pixels.X + pixels.Width - width,
             _ => pixels.X + (pixels.Width - width) / 2f,
         };
-        var y = pixels.Y + pixels.Height / 2f - CapCentre(font) * pixelSize;
+        var y = pixels.Y + pixels.Height / 2f - FontSet.CapCentre(font) * pixelSize;
         // Whole pixels keep the glyphs as sharp as their atlas allows.
         var at = new Vector2(MathF.Round(x), MathF.Round(y));
         // Accents and tall marks may reach a little beyond the line.
@@ -62,12 +62,5 @@ internal sealed class TextPainter(FontSet fonts)
         Encoding.UTF8.GetBytes(text, bytes);
         utf8[text] = bytes;
         return bytes;
-    }
-
-    /// <summary>How far below the top of a line the middle of a capital letter lies, as a share of the font size.</summary>
-    private static float CapCentre(Font font)
-    {
-        var glyph = Raylib.GetGlyphInfo(font, 'H');
-        return (glyph.OffsetY + glyph.Image.Height / 2f) / font.BaseSize;
     }
 }

@@ -69,6 +69,14 @@ public sealed class Scene
         return found;
     }
 
+    /// <summary>The first live component of type T in creation order, found without allocating (callers ask every frame).</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T match && c.IsLive) return match;
+        return null;
+    }
+
     /// <summary>Every live component of type T, in creation order.</summary>
     public List<T> FindAll<T>() where T : class
     {

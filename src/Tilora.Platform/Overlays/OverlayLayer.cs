@@ -11,6 +11,7 @@ namespace Tilora.Platform.Overlays;
 /// </summary>
 public sealed class OverlayLayer
 {
+    private readonly List<Overlay> updating = [];
     private readonly List<Overlay> items = [];
     private Overlay? captured;
     private bool changed;
@@ -75,7 +76,10 @@ public sealed class OverlayLayer
     internal void Update(float deltaTime)
     {
         changed = false;
-        foreach (var overlay in items.ToArray()) overlay.Update(deltaTime);
+        // A copy, since an overlay may close itself while it updates; kept, so a frame allocates nothing.
+        updating.Clear();
+        updating.AddRange(items);
+        foreach (var overlay in updating) overlay.Update(deltaTime);
     }
 
     private Overlay? Target(Vector2 point, ScreenInfo screen)

@@ -15,7 +15,7 @@ public sealed class SceneCamera : Component
     public float ViewSize = 10f;
 
     /// <summary>The camera of the scene, or null for a scene drawn only on canvases.</summary>
-    public static SceneCamera? Of(Scene scene) => scene.FindAll<SceneCamera>().FirstOrDefault();
+    public static SceneCamera? Of(Scene scene) => scene.FindFirst<SceneCamera>();
 
     /// <summary>Screen pixels per world unit.</summary>
     public float PixelsPerUnit(ScreenInfo screen) => screen.CanvasScale * Canvas.Width / Math.Max(ViewSize, 1e-6f);
