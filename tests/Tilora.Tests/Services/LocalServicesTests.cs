@@ -52,6 +52,18 @@ public sealed class LocalServicesTests : IDisposable
     }
 
     [Fact]
+    public void A_sign_in_answers_once_and_only_in_a_later_frame()
+    {
+        using var session = Launch();
+        var answers = new List<(bool, string)>();
+        session.Engine.GamesService.Authenticate((success, error) => answers.Add((success, error)));
+        Assert.Empty(answers);
+        session.Engine.Step(1 / 60f);
+        session.Engine.Step(1 / 60f);
+        Assert.Equal([(true, "")], answers);
+    }
+
+    [Fact]
     public void The_banner_of_a_board_sits_on_the_bottom_edge_below_everything_else_and_its_close_control_removes_it()
     {
         using var session = Launch();
