@@ -40,14 +40,7 @@ public sealed class Board4x4Scene : ISceneDefinition
             PreCon = parts.ButtonAnimation,
             GameOverObj = OverlayParts(win, look, "You won!", Theme.WinGlow, "Play again", new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4),
         });
-        parts.GameOverOverlay.Add(new GameOverAnim
-        {
-            Save = parts.Snapshot,
-            Controller = parts.Controller,
-            PreCon = parts.ButtonAnimation,
-            OtherMode = false,
-            GameOverObj = OverlayParts(parts.GameOverOverlay, look, "No moves left", Theme.Text, "Try again", new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4),
-        });
+        GameOverOverlay(parts, look, otherMode: false, new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4);
         SolverParts.Add(parts);
         KeptGameNotice(parts, look, kept, preview);
         var settings = ShellParts.BoardShell(parts, "6x6", (button, fade) => button.Add(new ChangeMode4x4 { IntroOutro = fade }).OnClick);

@@ -30,14 +30,7 @@ public sealed class Board6x6Scene : ISceneDefinition
         var kept = new KeptGame(Board6x6.Kind);
         Action[] startNewGame = [kept.Keep, newGame.OnClick, score.Reset, preview.Reset, restart.OnClick];
         BindAll(parts.NewGameButton, startNewGame);
-        parts.GameOverOverlay.Add(new GameOverAnim
-        {
-            Save = parts.Snapshot,
-            Controller = parts.Controller,
-            PreCon = parts.ButtonAnimation,
-            OtherMode = true,
-            GameOverObj = OverlayParts(parts.GameOverOverlay, Theme.Look6x6, "No moves left", Theme.Text, "Try again", new Score6x6(), startNewGame, ServiceSettings.Leaderboard6x6),
-        });
+        GameOverOverlay(parts, Theme.Look6x6, otherMode: true, new Score6x6(), startNewGame, ServiceSettings.Leaderboard6x6);
         SolverParts.Add(parts);
         KeptGameNotice(parts, Theme.Look6x6, kept, preview);
         var settings = ShellParts.BoardShell(parts, "4x4", (button, fade) => button.Add(new ChangeMode { IntroOutro = fade }).OnClick);

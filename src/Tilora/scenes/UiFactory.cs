@@ -168,6 +168,18 @@ internal static class UiFactory
         foreach (var overlay in overlays) overlay.SetActive(false);
     }
 
+    /// <summary>The game-over overlay of a board: its component, linked to the board's undo, controller and buttons, and its parts.</summary>
+    public static void GameOverOverlay(BoardParts parts, BoardLook look, bool otherMode, ScoreLabel score, IEnumerable<Action> newGame,
+        string leaderboardId) =>
+        parts.GameOverOverlay.Add(new GameOverAnim
+        {
+            Save = parts.Snapshot,
+            Controller = parts.Controller,
+            PreCon = parts.ButtonAnimation,
+            OtherMode = otherMode,
+            GameOverObj = OverlayParts(parts.GameOverOverlay, look, "No moves left", Theme.Text, "Try again", score, newGame, leaderboardId),
+        });
+
     /// <summary>
     /// The overlay's dimming panel, title, final score, button and leaderboard button, in the order
     /// they are revealed. The score label gets the board's score component; the button runs the
