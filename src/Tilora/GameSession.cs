@@ -49,7 +49,7 @@ public sealed class GameSession : IDisposable
                 services = LocalServices.Open(folder, options);
                 options = services.Apply(options);
             }
-            options = options with { InitialStore = storeFile.Load(), SaveStore = storeFile.Save };
+            options = options with { InitialStore = storeFile.Load(), SaveStore = storeFile.Save, KeepAside = folder.KeepAside };
             return new GameSession(folder, storeFile, services, TiloraApp.Create(options));
         }
         catch

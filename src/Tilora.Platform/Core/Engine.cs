@@ -17,6 +17,7 @@ public sealed class Engine
     private const float MaxFixedCatchUp = 0.25f;
 
     private readonly Action<StoreSnapshot>? saveStore;
+    private readonly Func<string, IReadOnlyDictionary<string, string>, string?>? keepAside;
     private double fixedAccumulator;
     private readonly ClickGuard clickGuard = new();
     private Button? heldButton;
@@ -25,6 +26,7 @@ public sealed class Engine
     {
         Store = new KeyValueStore(options.InitialStore);
         saveStore = options.SaveStore;
+        keepAside = options.KeepAside;
         Random = new GameRandom(options.Seed);
         Log = options.Log;
         GamesService = new FrameThreadGamesService(options.GamesService, ServiceCallbacks);
@@ -107,6 +109,10 @@ public sealed class Engine
 
     /// <summary>Between the start of a frame and its end, where a load must wait.</summary>
     internal bool InFrame { get; private set; }
+
+    /// <summary>Keeps damaged saved values where the player can recover them.</summary>
+    /// <returns>Where they are kept, or null when the host keeps no files or could not write them.</returns>
+    public string? KeepAside(string name, IReadOnlyDictionary<string, string> values) => keepAside?.Invoke(name, values);
 
     internal void OnSceneReplaced()
     {

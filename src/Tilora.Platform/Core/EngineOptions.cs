@@ -15,6 +15,12 @@ public sealed record EngineOptions
     /// <summary>Receives the whole store at the end of every frame in which it changed.</summary>
     public Action<StoreSnapshot>? SaveStore { get; init; }
 
+    /// <summary>
+    /// Keeps damaged saved values, by name, in a file of their own for the player to recover, and
+    /// returns where; null when they could not be kept. Without it they are only logged.
+    /// </summary>
+    public Func<string, IReadOnlyDictionary<string, string>, string?>? KeepAside { get; init; }
+
     public DebugLog Log { get; init; } = new();
     public IGamesServiceClient GamesService { get; init; } = new RecordingGamesService();
     public IAdvertisingClient Advertising { get; init; } = new RecordingAdvertising();

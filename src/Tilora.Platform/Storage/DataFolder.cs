@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
 
 namespace Tilora.Platform.Storage;
 
@@ -100,6 +102,32 @@ public sealed class DataFolder : IDisposable
             throw new DataFolderException($"cannot write in folder {folder}: {Cause(folder, e)}; choose another data folder or fix this one.", e);
         }
         return new DataFolder(folder, lockFileName, lockFile, pathLock);
+    }
+
+    /// <summary>
+    /// Keeps damaged saved values in a file of their own, <c>name.bad-&lt;local time&gt;.json</c>,
+    /// for the player to recover.
+    /// </summary>
+    /// <returns>The file's full path, or null when it could not be written.</returns>
+    public string? KeepAside(string name, IReadOnlyDictionary<string, string> values)
+    {
+        var path = SavedFile.AsideName(DiskFiles.Instance, PathOf(name), TimeProvider.System) + ".json";
+        var content = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(content, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in values) json.WriteString(key, value);
+            json.WriteEndObject();
+        }
+        try
+        {
+            AtomicFile.Write(DiskFiles.Instance, path, content.WrittenSpan);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The full path of a file in the folder.</summary>

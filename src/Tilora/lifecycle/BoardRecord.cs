@@ -6,8 +6,8 @@ namespace Tilora.Lifecycle;
 /// <summary>
 /// The two strings a board is stored in, one entry per slot in slot order (column outside, row
 /// inside), each entry ending with "*": "True*" or "False*" for occupancy, the value or "0*" for the
-/// number. The reader takes any string: it stops at the first entry it cannot use and keeps what it
-/// read before.
+/// number. The reader takes any string: it stops at the first entry it cannot use (a missing entry,
+/// or a value that is not a power of two from 2 up) and keeps what it read before.
 /// </summary>
 public static class BoardRecord
 {
@@ -34,23 +34,43 @@ public static class BoardRecord
     /// </summary>
     public static List<string> Split(string text, int n) => [.. text.Split(Separator, n * n + 1)];
 
-    /// <summary>The tiles of a record: slot and value of every entry read as "True".</summary>
-    public static IEnumerable<(int X, int Y, int Value)> Read(IReadOnlyList<string> occupancy, IReadOnlyList<string> values, int n)
-    {
-        for (var k = 0; k < n * n; k++)
-        {
-            if (k >= occupancy.Count) yield break;
-            if (occupancy[k].Trim() != "True") continue;
-            if (k >= values.Count || !TryParseValue(values[k], out var value)) yield break;
-            yield return (k / n, k % n, value);
-        }
-    }
+    /// <summary>The tiles of a record: slot and value of every entry read as "True", up to the first unusable entry.</summary>
+    public static IEnumerable<(int X, int Y, int Value)> Read(IReadOnlyList<string> occupancy, IReadOnlyList<string> values, int n) =>
+        ReadWhole(occupancy, values, n).Tiles;
 
     public static IEnumerable<(int X, int Y, int Value)> Read(string occupancy, string values, int n) =>
         Read(Split(occupancy, n), Split(values, n), n);
 
-    // White space around the number and a leading sign are accepted; anything else ends the read.
+    /// <summary>Reads a record as far as it goes.</summary>
+    /// <returns>The tiles read, and why the reading stopped before the last slot, or null when it did not.</returns>
+    public static (List<(int X, int Y, int Value)> Tiles, string? Stop) ReadWhole(
+        IReadOnlyList<string> occupancy, IReadOnlyList<string> values, int n)
+    {
+        var tiles = new List<(int X, int Y, int Value)>();
+        for (var k = 0; k < n * n; k++)
+        {
+            if (k >= occupancy.Count) return (tiles, $"it has fewer than its {n * n} slots");
+            if (occupancy[k].Trim() != "True") continue;
+            if (k >= values.Count || values[k].Trim().Length == 0) return (tiles, $"slot {k} holds a tile without a value");
+            if (!TryParseValue(values[k], out var value)) return (tiles, $"slot {k} holds \"{Shown(values[k])}\", not a tile value");
+            tiles.Add((k / n, k % n, value));
+        }
+        return (tiles, null);
+    }
+
+    /// <summary>Whether a value can stand on a tile: a power of two from 2 up.</summary>
+    public static bool IsTileValue(int value) => value >= 2 && (value & (value - 1)) == 0;
+
+    // White space around the number and a leading sign are accepted; anything else, and a number
+    // that no tile can carry (zero, negative, not a power of two), ends the read.
     private static bool TryParseValue(string text, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign,
-            CultureInfo.InvariantCulture, out value);
+            CultureInfo.InvariantCulture, out value) && IsTileValue(value);
+
+    // A damaged entry goes into a log line: short, and on one line.
+    private static string Shown(string entry)
+    {
+        var shown = new string([.. entry.Take(24).Select(c => char.IsControl(c) ? '?' : c)]);
+        return entry.Length > 24 ? shown + "..." : shown;
+    }
 }

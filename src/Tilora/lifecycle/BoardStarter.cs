@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Tilora.Board;
 using Tilora.Platform.Core;
 
@@ -38,12 +39,47 @@ public abstract class BoardStarter : BoardComponent
 
     public void ReloadSaveData()
     {
-        BoolSplit = BoardRecord.Split(Store.GetString(Board.Keys.DataBool), Board.N);
-        NumberSplit = BoardRecord.Split(Store.GetString(Board.Keys.DataNumber), Board.N);
-        foreach (var (x, y, value) in BoardRecord.Read(BoolSplit, NumberSplit, Board.N)) ReloadBox(value, x, y);
+        var occupancy = Store.GetString(Board.Keys.DataBool);
+        var values = Store.GetString(Board.Keys.DataNumber);
+        BoolSplit = BoardRecord.Split(occupancy, Board.N);
+        NumberSplit = BoardRecord.Split(values, Board.N);
+        var (tiles, stop) = BoardRecord.ReadWhole(BoolSplit, NumberSplit, Board.N);
+        foreach (var (x, y, value) in tiles) ReloadBox(value, x, y);
+        if (stop is not null || tiles.Count == 0) Rescue(occupancy, values, stop ?? "it holds no tile", tiles.Count);
     }
 
     public void ReloadBox(int Numero, int X, int Y) => Place(X, Y, Numero);
+
+    /// <summary>
+    /// A damaged record must neither leave a board on which no swipe can bring a tile, nor be lost
+    /// when the next save writes over it: it is kept aside, and the board plays on with the tiles
+    /// read before the damage, or with a new game when there were none.
+    /// </summary>
+    private void Rescue(string occupancy, string values, string problem, int read)
+    {
+        var keys = Board.Keys;
+        var record = new Dictionary<string, string> { [keys.DataBool] = occupancy, [keys.DataNumber] = values };
+        var kept = Engine.KeepAside(keys.DataBool, record) is { } path
+            ? $"The damaged record is kept in {path}."
+            : $"The damaged record was {keys.DataBool} \"{JsonEncodedText.Encode(occupancy)}\", {keys.DataNumber} \"{JsonEncodedText.Encode(values)}\".";
+        string outcome;
+        if (read > 0)
+        {
+            // The board as it stands now is what the store must hold from here on.
+            Object.Require<GameOverWatch>().SaveData();
+            outcome = $"the game goes on with the {read} tiles read before it";
+        }
+        else
+        {
+            Store.SetString(keys.DataBool, "");
+            Store.SetString(keys.DataNumber, "");
+            Store.SetInt(keys.Score, 0);
+            Store.SetInt(keys.SpazioFinito, 0);
+            Store.SetInt(keys.CombinazioniFinite, 0);
+            outcome = "a new game starts";
+        }
+        Log.Warn($"The saved {Board.N}x{Board.N} board could not be read whole ({problem}); {outcome}. {kept}");
+    }
 
     /// <summary>Spawns a 2 or a 4 on a random free slot. The argument has no effect.</summary>
     public void CreateBox(bool Ritardo)

@@ -37,8 +37,13 @@ public class BoardRecordTests
         { "True*True*True*", "2*x*4*", [(0, 0, 2)] },
         { "True*True*", "2*", [(0, 0, 2)] },
         { "True*True*", "2*99999999999*", [(0, 0, 2)] },
-        // The value is used unchanged, power of two or not.
-        { "True*", "-3*", [(0, 0, -3)] },
+        // A value no tile can carry ends the reading like a non-number.
+        { "True*True*", "4*-3*", [(0, 0, 4)] },
+        { "True*True*", "4*0*", [(0, 0, 4)] },
+        { "True*True*", "4*-4*", [(0, 0, 4)] },
+        { "True*True*", "4*6*", [(0, 0, 4)] },
+        { "True*True*", "4*1*", [(0, 0, 4)] },
+        { "True*True*", "1073741824*2*", [(0, 0, 1073741824), (0, 1, 2)] },
         { "", "2*4*", [] },
         { "no separators at all", "", [] },
         { "*****", "*****", [] },

@@ -35,7 +35,7 @@ public class BoardStartTests
     }
 
     [Fact]
-    public void A_record_of_only_free_slots_opens_an_empty_board_that_stays_empty()
+    public void A_record_of_only_free_slots_is_no_game_a_new_one_starts()
     {
         var store = new StoreSnapshot(new Dictionary<string, int>(), new Dictionary<string, string>
         {
@@ -44,7 +44,8 @@ public class BoardStartTests
         });
         using var game = HeadlessGame.Create(store: store);
         game.Steps(5);
-        Assert.Empty(game.Scene.FindAllWithTag("Box"));
+        // An empty board can never be played: no swipe would ever bring a tile.
+        Assert.Equal(2, game.Scene.FindAllWithTag("Box").Count);
     }
 
     [Fact]
