@@ -45,9 +45,6 @@ public sealed class LeaderboardFile : IDisposable
     /// <summary>Hands the newest version to the writer thread; returns at once.</summary>
     public void Save(LeaderboardData data) => writer.Save(data);
 
-    /// <summary>Waits until the newest version is on disk; true when it is.</summary>
-    public bool Flush() => writer.Flush();
-
     /// <summary>Waits for the newest version to be written, then stops the writer thread.</summary>
     public void Dispose() => writer.Dispose();
 }

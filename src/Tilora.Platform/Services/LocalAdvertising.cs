@@ -16,9 +16,6 @@ public sealed class LocalAdvertising(IReadOnlyList<string> messages, OverlayLaye
     private int nextMessage;
     private string? applicationId;
 
-    /// <summary>The banners that exist, shown or waiting for an ad.</summary>
-    public IReadOnlyCollection<HouseBanner> Banners => banners.Values;
-
     public void Initialize(string applicationId)
     {
         if (this.applicationId is not null && this.applicationId != applicationId)

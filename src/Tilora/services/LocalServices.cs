@@ -43,7 +43,7 @@ public sealed class LocalServices : IDisposable
     /// <summary>The services' screens in the game's colours.</summary>
     public static OverlayStyle Style { get; } = new()
     {
-        Dim = Theme.Background.WithAlpha(0.86f),
+        Dim = Theme.Dim,
         Panel = Theme.Panel,
         Card = Theme.EmptySlot,
         Text = Theme.Text,
