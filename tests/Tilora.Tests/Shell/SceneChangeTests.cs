@@ -26,9 +26,15 @@ public class SceneChangeTests
         game.Step(0.05f);
         Assert.Equal(Color.Lerp(fade.Black, fade.Transparent, 0.05f * fade.SpeedAnim), image.Color);
 
-        // A frame whose time times the speed reaches 1 lands on the target.
+        // A frame whose time times the speed reaches 1 lands on the target; a cleared fade is not drawn.
         game.Step(1f / fade.SpeedAnim);
         Assert.Equal(fade.Transparent, image.Color);
+        Assert.False(image.Enabled);
+
+        fade.ExitOutro();
+        game.Step(0.05f);
+        Assert.True(image.Enabled);
+        Assert.Equal(Color.Lerp(fade.Transparent, fade.Black, 0.05f * fade.SpeedAnim), image.Color);
     }
 
     [Fact]
