@@ -12,11 +12,7 @@ internal static class ShellParts
     // Larger than any window the canvas is letterboxed in, so the bands beside it go dark too.
     private const float FadeCover = 20000f;
 
-    // The free space left of the new-game button (which starts at x = -93): two buttons and their gaps.
-    public const float ModeButtonX = -378.25f;
-    public const float SettingsButtonX = -194.75f;
-    public const float SideButtonWidth = 163.5f;
-    public const float ButtonRowY = 627f;
+    private const float SideButtonWidth = 163.5f;
     private const float ButtonRowHeight = 157.3f;
 
     /// <summary>A full-screen image on its own canvas above every other, opening black and clearing; returns its object.</summary>
@@ -38,10 +34,10 @@ internal static class ShellParts
     public static SettingsArea BoardShell(BoardParts parts, string otherBoard, Func<SceneObject, SceneObject, Action> modeSwitch)
     {
         var fade = Fade(parts.Controller.Scene);
-        var (mode, modeControl) = Button(parts.Canvas, "ModeButton", ModeButtonX, ButtonRowY, SideButtonWidth, ButtonRowHeight, otherBoard, Theme.Secondary);
+        var (mode, modeControl) = Button(parts.Canvas, "ModeButton", Theme.ModeButtonX, Theme.ButtonRowY, SideButtonWidth, ButtonRowHeight, otherBoard, Theme.Secondary);
         modeControl.Bind(modeSwitch(mode, fade));
 
-        var (settingsButton, settingsControl) = Button(parts.Canvas, "SettingsButton", SettingsButtonX, ButtonRowY, SideButtonWidth, ButtonRowHeight, "", Theme.Secondary);
+        var (settingsButton, settingsControl) = Button(parts.Canvas, "SettingsButton", Theme.SettingsButtonX, Theme.ButtonRowY, SideButtonWidth, ButtonRowHeight, "", Theme.Secondary);
         SlidersIcon(settingsButton);
         var settings = SettingsArea.Build(parts.Canvas,
             [parts.Controller.GetComponent<SwipeController>(), parts.NewGameButton, parts.UndoButton, modeControl, settingsControl],

@@ -53,6 +53,12 @@ public static class Theme
     /// <summary>The outer edges of header, button row and board: x from -460 to 460.</summary>
     public const float HalfWidth = 460f;
 
+    // The button row: the mode and settings buttons share the space left of the new-game button
+    // (which starts at x = -93), with gaps of 20.
+    public const float ButtonRowY = 627f;
+    public const float ModeButtonX = -378.25f;
+    public const float SettingsButtonX = -194.75f;
+
     // Both boards fill the same square of 920, as wide as the button row. 4x4: 224 units from slot to
     // slot, tiles of 202; 6x6: 149.3 and 135. Number sizes go by digit count: the widest number of
     // each length (a bold 8, the widest digit, is about half the size wide) fills at most four fifths of its tile.
