@@ -17,11 +17,11 @@ public sealed class LocalServicesTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    /// <summary>A launch with the 4x4 board open in place of the start-up scene.</summary>
-    private GameSession Launch()
+    /// <summary>A launch with a board open in place of the start-up scene.</summary>
+    private GameSession Launch(string board = Board4x4Scene.Name)
     {
         var session = GameSession.Open(folder.Path, "tilora", o => o with { Seed = 3 }, localServices: true);
-        session.Engine.Scenes.Open(Board4x4Scene.Name);
+        session.Engine.Scenes.Open(board);
         return session;
     }
 
@@ -63,10 +63,12 @@ public sealed class LocalServicesTests : IDisposable
         Assert.Equal([(true, "")], answers);
     }
 
-    [Fact]
-    public void The_banner_of_a_board_sits_on_the_bottom_edge_below_everything_else_and_its_close_control_removes_it()
+    [Theory]
+    [InlineData(Board4x4Scene.Name)]
+    [InlineData(Board6x6Scene.Name)]
+    public void The_banner_of_a_board_sits_on_the_bottom_edge_below_everything_else_and_its_close_control_removes_it(string board)
     {
-        using var session = Launch();
+        using var session = Launch(board);
         var engine = session.Engine;
         engine.Step(1 / 60f);
         var banner = Assert.IsType<HouseBanner>(Assert.Single(engine.Overlay.Items));
