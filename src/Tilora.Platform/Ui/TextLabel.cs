@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tilora.Platform.Core;
 
 namespace Tilora.Platform.Ui;
@@ -13,4 +14,19 @@ public sealed class TextLabel : Component
 
     public TextAlign Alignment = TextAlign.Center;
     public bool Bold = true;
+
+    private int shownNumber;
+    private string? shownText;
+
+    /// <summary>
+    /// Shows a whole number. Labels that show a stored value set it every frame, so the number is
+    /// formatted only when it differs from the one shown: a new string each frame is garbage.
+    /// </summary>
+    public void ShowNumber(int value)
+    {
+        if (value == shownNumber && ReferenceEquals(Text, shownText)) return;
+        shownNumber = value;
+        shownText = value.ToString(CultureInfo.InvariantCulture);
+        Text = shownText;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tilora.Platform.Core;
 using Tilora.Platform.Ui;
 
@@ -31,7 +30,7 @@ public sealed class CasellaController : Component
     /// <summary>Number and colours of the current value; the win is left to the frame update.</summary>
     internal void ShowValue()
     {
-        if (ValueBox is not null) ValueBox.Text = BoxValue.ToString(CultureInfo.InvariantCulture);
+        if (ValueBox is not null) ValueBox.ShowNumber(BoxValue);
         if (BackgroundFor(BoxValue) is not { } background) return;
         if (GetComponent<Image>() is { } image) image.Color = background;
         if (ValueBox is not null) ValueBox.Color = BoxValue == 64 ? ColorText : Color.White;

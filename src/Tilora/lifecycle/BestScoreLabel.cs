@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tilora.Board;
 using Tilora.Platform.Core;
 using Tilora.Platform.Ui;
@@ -24,6 +23,6 @@ public abstract class BestScoreLabel(BoardKind board) : BoardComponent(board)
             if (Store.GetInt(StoreKeys.GoogleService) == 0)
                 GamesService.ReportScore(Store.GetInt(keys.Score), Leaderboard, _ => { });
         }
-        if (BestscoreText is not null) BestscoreText.Text = Store.GetInt(keys.BestScore).ToString(CultureInfo.InvariantCulture);
+        if (BestscoreText is not null) BestscoreText.ShowNumber(Store.GetInt(keys.BestScore));
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tilora.Board;
 using Tilora.Platform.Core;
 using Tilora.Platform.Ui;
@@ -19,6 +18,6 @@ public abstract class ScoreLabel(BoardKind board) : BoardComponent(board)
 
     private void Show()
     {
-        if (ScoreText is not null) ScoreText.Text = Store.GetInt(Board.Keys.Score).ToString(CultureInfo.InvariantCulture);
+        if (ScoreText is not null) ScoreText.ShowNumber(Store.GetInt(Board.Keys.Score));
     }
 }

@@ -22,11 +22,29 @@ public sealed class SteadyFrameAllocationTests
         // Start-up, the tiles' growth and the first record write may allocate; then the board stands.
         Frame(game, 120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frame(game, Frames);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        AssertNoAllocation(game, Frames, "steady frames");
+    }
 
-        Assert.True(allocated == 0, $"{Frames} steady frames allocated {allocated} bytes ({allocated / Frames} a frame)");
+    [Theory]
+    [InlineData(Board4x4Scene.Name, 4)]
+    [InlineData(Board6x6Scene.Name, 6)]
+    public void The_frames_after_a_swipe_allocate_nothing_while_the_tiles_glide_and_pop(string scene, int n)
+    {
+        using var game = HeadlessGame.Create(seed: 3, store: FullBoard(n), scene: scene);
+        Frame(game, 120);
+        // The swipe's own frame stores its records, and the next one builds the new drawing order.
+        game.PressKey(Platform.Input.Key.Up);
+        Frame(game, 2);
+
+        AssertNoAllocation(game, 60, "frames after a swipe");
+    }
+
+    private static void AssertNoAllocation(HeadlessGame game, int frames, string what)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frame(game, frames);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{frames} {what} allocated {allocated} bytes ({allocated / frames} a frame)");
     }
 
     [Theory]
@@ -66,7 +84,8 @@ public sealed class SteadyFrameAllocationTests
         var used = string.Concat(Enumerable.Repeat("True*", n * n));
         var values = string.Concat(Enumerable.Range(0, n * n).Select(k => $"{2 << (k / 2 % 5)}*"));
         return new StoreSnapshot(
-            new Dictionary<string, int> { ["StartGame"] = 1, ["Mode"] = n == 6 ? 1 : 0 },
+            // Scores past the numbers the runtime keeps ready-made strings for.
+            new Dictionary<string, int> { ["StartGame"] = 1, ["Mode"] = n == 6 ? 1 : 0, ["Score" + suffix] = 1234, ["BestScore" + suffix] = 99999 },
             new Dictionary<string, string> { ["DataBool" + suffix] = used, ["DataNumber" + suffix] = values });
     }
 }
