@@ -83,7 +83,9 @@ public sealed class GridManagerScene : ISceneDefinition
         resetControl.Shortcuts.Add(new KeyShortcut(Key.Enter, Ctrl: true));
         tryAgainControl.Bind(manager.Reset);
         tryAgainControl.Shortcuts.AddRange([new KeyShortcut(Key.Enter), new KeyShortcut(Key.Space)]);
-        backControl.Bind(backButton.Add(new LoadScene()).OnClickOut);
+        // Opens from black and dips back to black on the way out, like the boards.
+        var fade = ShellParts.Fade(scene);
+        backControl.Bind(fade.Require<IntroAndOutro>().ExitOutro).Bind(backButton.Add(new LoadScene()).OnClickOut);
         backControl.Shortcuts.Add(new KeyShortcut(Key.Escape));
     }
 

@@ -1,4 +1,5 @@
 using Tilora.Board;
+using Tilora.GridManagerBoard;
 using Tilora.Platform.Core;
 using Tilora.Platform.Ui;
 using Tilora.Shell;
@@ -48,8 +49,8 @@ internal static class ShellParts
     }
 
     /// <summary>
-    /// The rows of the settings area of every board. The sound and games-service switches, the
-    /// leaderboard button and the entry to the grid-manager board belong here too, as rows made by
+    /// The rows of the settings area of every board. The sound and games-service switches and the
+    /// leaderboard button belong here too, as rows made by
     /// <see cref="SettingsArea.AddRow"/> or <see cref="SettingsArea.AddButtonRow"/>.
     /// </summary>
     private static void SettingsRows(SettingsArea settings, SceneObject fade)
@@ -57,6 +58,8 @@ internal static class ShellParts
         var howToPlay = settings.AddButtonRow("HowToPlay", "How to play");
         // The tutorial opens with a dip to black, like the mode switch.
         howToPlay.Bind(fade.Require<IntroAndOutro>().ExitOutro).Bind(howToPlay.Object.Add(new OpenTutorial()).OnClickOut);
+        var gridBoard = settings.AddButtonRow("GridBoard", "Grid board");
+        gridBoard.Bind(fade.Require<IntroAndOutro>().ExitOutro).Bind(gridBoard.Object.Add(new OpenGridManager()).OnClickOut);
     }
 
     /// <summary>Three slider lines with their knobs, the usual mark of settings.</summary>

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Tilora.Board;
 using Tilora.GridManagerBoard;
+using Tilora.Harness;
 using Tilora.Lifecycle;
 using Tilora.Platform.Physics;
 using Tilora.Platform.World;
 using Tilora.Scenes;
+using Tilora.Shell;
 
 namespace Tilora.Tests.Grid;
 
@@ -76,6 +78,38 @@ public class GridManagerSceneTests
         Assert.Equal(GridManagerScene.Name, grid.Game.Scene.Name);
         grid.Game.Steps(31);
         Assert.Equal(board, grid.Game.Scene.Name);
+    }
+
+    [Theory]
+    [InlineData(0, Board4x4Scene.Name)]
+    [InlineData(1, Board6x6Scene.Name)]
+    public void Either_boards_settings_area_opens_the_grid_board_and_its_back_button_returns_there(int mode, string board)
+    {
+        using var game = HeadlessGame.Create(scene: board);
+        game.Store.SetInt(StoreKeys.Mode, mode);
+        game.Steps(30);
+        game.Tap(At(game, "SettingsButton"));
+        game.Steps(30);
+
+        game.Tap(At(game, "GridBoard"));
+        Assert.False(game.Find<IntroAndOutro>().BlackBool);
+        game.Steps(30);
+        Assert.Equal(GridManagerScene.Name, game.Scene.Name);
+        game.Step();
+        Assert.Equal(2, game.Find<GridManager>().tiles.Count);
+
+        game.Steps(60);
+        game.Tap(At(game, "BackButton"));
+        Assert.False(game.Find<IntroAndOutro>().BlackBool);
+        game.Steps(30);
+        Assert.Equal(board, game.Scene.Name);
+    }
+
+    /// <summary>The canvas point of the named object's centre.</summary>
+    private static Vector2 At(HeadlessGame game, string name)
+    {
+        var p = game.Scene.Walk().First(o => o.Name == name).Transform.WorldPosition;
+        return new Vector2(p.X, p.Y);
     }
 
     [Fact]
