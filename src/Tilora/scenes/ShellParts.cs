@@ -49,9 +49,9 @@ internal static class ShellParts
     }
 
     /// <summary>
-    /// The rows of the settings area of every board. The sound and games-service switches and the
-    /// leaderboard button belong here too, as rows made by
-    /// <see cref="SettingsArea.AddRow"/> or <see cref="SettingsArea.AddButtonRow"/>.
+    /// The rows of the settings area of every board: How to play and the grid board. Other parts (the
+    /// services' switches and leaderboard) add theirs to the area that <see cref="BoardShell"/>
+    /// returns, with <see cref="SettingsArea.AddRow"/> or <see cref="SettingsArea.AddButtonRow"/>.
     /// </summary>
     private static void SettingsRows(SettingsArea settings, SceneObject fade)
     {
