@@ -64,15 +64,17 @@ public sealed class BoardRecordPropertyTests
                 new Dictionary<string, string> { [board.Keys.DataBool] = occupancy, [board.Keys.DataNumber] = values }));
             game.Steps(2);
 
-            var matrix = game.Find<GridModel>();
+            // A record can hold a won or a lost board, whose controller object is switched off.
+            var matrix = game.Scene.Walk().Select(o => o.GetComponent<GridModel>()).First(m => m is not null)!;
             var shown = board.Slots().Where(s => matrix.ValueAt(s.X, s.Y) is not null).Select(s => (s.X, s.Y, matrix.ValueAt(s.X, s.Y)!.Value)).ToList();
-            Assert.NotEmpty(shown);
-            if (occupancy == "") return;
             var stored = BoardRecord.ReadWhole(
                 BoardRecord.Split(game.Store.GetString(board.Keys.DataBool), n), BoardRecord.Split(game.Store.GetString(board.Keys.DataNumber), n), n);
-            // A record read whole stays; a damaged one is stored anew as the board shows it.
+            // Whatever was read is stored whole from now on.
             Assert.Null(stored.Stop);
-            Assert.Equal(shown, stored.Tiles);
+            Assert.NotEmpty(stored.Tiles);
+            // A won board clears away its tiles under the win overlay; any other board shows what it stores.
+            if (board.WinValue is { } win && stored.Tiles.Any(t => t.Value == win)) return;
+            Assert.Equal(stored.Tiles, shown);
         }, iter: 400);
     }
 }

@@ -51,7 +51,12 @@ public sealed class DamagedRecordTests : IDisposable
         game.Steps(3);
 
         var line = Assert.Single(game.Log.Lines, l => l.StartsWith("The saved", StringComparison.Ordinal));
-        var outcome = read > 0 ? $"the game goes on with the {read} tiles read before it" : "a new game starts";
+        var outcome = read switch
+        {
+            0 => "a new game starts",
+            1 => "the game goes on with the tile read before it",
+            _ => $"the game goes on with the {read} tiles read before it",
+        };
         Assert.StartsWith($"The saved {n}x{n} board could not be read whole ({reason}); {outcome}. The damaged record is kept in ", line);
         var kept = Assert.Single(Directory.GetFiles(folder, board.Keys.DataBool + ".bad-*.json"));
         Assert.EndsWith($"{kept}.", line);
