@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Tilora.Desktop;
 
 /// <summary>
-/// Makes sure an X display can be opened before raylib tries: its window setup crashes the process
-/// when there is none. The connection is held until disposed.
+/// Makes sure an X display with OpenGL can be opened before raylib tries: its window setup crashes
+/// the process when there is none. The connection is held until disposed.
 /// </summary>
 internal sealed partial class DisplayCheck : IDisposable
 {
@@ -25,9 +25,19 @@ internal sealed partial class DisplayCheck : IDisposable
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display != IntPtr.Zero) return new DisplayCheck(display);
-            problem = $"cannot open the display \"{name}\"";
-            return null;
+            if (display == IntPtr.Zero)
+            {
+                problem = $"cannot open the display \"{name}\"";
+                return null;
+            }
+            // Without GLX raylib's window setup fails and then crashes on the window it did not get.
+            if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
+            {
+                _ = XCloseDisplay(display);
+                problem = $"the display \"{name}\" has no OpenGL (its X server lacks the GLX extension); the game needs OpenGL 3.3";
+                return null;
+            }
+            return new DisplayCheck(display);
         }
         catch (DllNotFoundException)
         {
@@ -48,4 +58,7 @@ internal sealed partial class DisplayCheck : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

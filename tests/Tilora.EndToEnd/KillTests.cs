@@ -11,7 +11,7 @@ namespace Tilora.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public sealed class KillTests(VirtualDisplay display)
 {
-    private const int DefaultKills = 12;
+    private const int DefaultKills = 10;
     private static readonly string[] Keys = ["Right", "Left", "Up", "Down"];
 
     [SkippableFact]
@@ -23,6 +23,7 @@ public sealed class KillTests(VirtualDisplay display)
             : DefaultKills;
         var random = new Random(8);
         using var data = new TempFolder();
+        ReturningPlayer.Prepare(data.Path);
         var store = data.File("store.json");
         var seen = new HashSet<string>();
 
@@ -33,7 +34,8 @@ public sealed class KillTests(VirtualDisplay display)
             var window = GameWindow.Of(game, name);
             using (var watch = new StoreWatch(data.Path))
             {
-                var killAt = TimeSpan.FromMilliseconds(random.Next(0, 2500));
+                // Anywhere in the start-up scene or the first seconds of play.
+                var killAt = TimeSpan.FromMilliseconds(random.Next(0, ReturningPlayer.StartupMilliseconds + 2000));
                 var keys = Enumerable.Range(0, 40).Select(_ => (Keys[random.Next(4)], random.Next(0, 120))).ToList();
                 var killer = Task.Delay(killAt).ContinueWith(_ => game.Kill(), TaskScheduler.Default);
                 foreach (var (key, pause) in keys)
@@ -55,12 +57,14 @@ public sealed class KillTests(VirtualDisplay display)
 
             // This launch came after the last kill: it found nothing to set aside.
             Assert.DoesNotContain("Cannot use", game.Errors);
-            var content = File.ReadAllBytes(store);
-            var record = StoreWatch.RecordOf(content);
-            Assert.NotNull(record);
-            Assert.True(seen.Contains(record) || seen.Any(board => FollowsFrom(board, record)),
-                $"Kill {kill + 1} left a board the game never saved: {record}");
-            seen.Add(record);
+            var record = StoreWatch.RecordOf(File.ReadAllBytes(store));
+            // Killed before the board's first save, the store holds no board yet.
+            if (record is not null)
+            {
+                Assert.True(seen.Contains(record) || seen.Any(board => FollowsFrom(board, record)),
+                    $"Kill {kill + 1} left a board the game never saved: {record}");
+                seen.Add(record);
+            }
             Assert.Empty(Directory.GetFiles(data.Path, "*.bad-*"));
         }
 

@@ -13,8 +13,12 @@ public sealed class VirtualDisplay : IDisposable
     private readonly Process? xvfb;
 
     public VirtualDisplay()
+        : this(Environment.GetEnvironmentVariable("DISPLAY"), [])
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+    }
+
+    private VirtualDisplay(string? existing, string[] arguments)
+    {
         if (!string.IsNullOrEmpty(existing))
         {
             Name = existing;
@@ -26,7 +30,7 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
         // With -displayfd, Xvfb picks a free display number and prints it once it accepts clients.
-        var start = new ProcessStartInfo(program, ["-displayfd", "1", "-screen", "0", "1600x1200x24", "-nolisten", "tcp"])
+        var start = new ProcessStartInfo(program, ["-displayfd", "1", "-screen", "0", "1600x1200x24", "-nolisten", "tcp", .. arguments])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -44,6 +48,9 @@ public sealed class VirtualDisplay : IDisposable
         }
         Name = ":" + number.Result.Trim();
     }
+
+    /// <summary>A display of its own, with no other client, whatever DISPLAY says; arguments go to Xvfb.</summary>
+    public static VirtualDisplay Private(params string[] arguments) => new(null, arguments);
 
     /// <summary>The display name, such as ":99"; null when unavailable.</summary>
     public string? Name { get; }

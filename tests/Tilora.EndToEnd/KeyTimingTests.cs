@@ -1,0 +1,64 @@
+using System.Globalization;
+using Tilora.Board;
+
+namespace Tilora.EndToEnd;
+
+/// <summary>Keys that come at awkward moments: just after launch, as the window starts resting, or right before a close.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class KeyTimingTests(VirtualDisplay display)
+{
+    private static readonly SwipeDirection[] Directions = [SwipeDirection.Right, SwipeDirection.Left, SwipeDirection.Down, SwipeDirection.Up];
+
+    /// <summary>TILORA_KEY_LAUNCHES raises the number of launches.</summary>
+    [SkippableFact]
+    public void The_first_key_is_played_at_any_moment_after_launch()
+    {
+        var name = display.Require(needsInput: true);
+        var launches = int.TryParse(Environment.GetEnvironmentVariable("TILORA_KEY_LAUNCHES"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 4;
+        var random = new Random(5);
+        for (var launch = 0; launch < launches; launch++)
+        {
+            using var data = new TempFolder();
+            ReturningPlayer.Prepare(data.Path);
+            using var game = GameProcess.Start(name, "--data-dir", data.Path);
+            var window = GameWindow.Of(game, name);
+            var before = SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles");
+            // Around the moment the window first rests, when the opening tiles have grown in.
+            Thread.Sleep(random.Next(0, 1500));
+            var direction = Directions.First(d => !Slide.Apply(before, d).SequenceEqual(before.Values));
+
+            window.Key(direction.ToString());
+
+            SavedBoard.WaitFor(data.Path, b => !b.Values.SequenceEqual(before.Values), $"the key {direction} of launch {launch + 1}");
+            window.Close();
+            Assert.Equal(0, game.WaitForExit());
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("close button")]
+    [InlineData("SIGTERM")]
+    public void A_key_sent_right_before_a_close_is_played_and_saved(string ending)
+    {
+        var name = display.Require(needsInput: true);
+        for (var round = 0; round < 2; round++)
+        {
+            using var data = new TempFolder();
+            ReturningPlayer.Prepare(data.Path);
+            using var game = GameProcess.Start(name, "--data-dir", data.Path);
+            var window = GameWindow.Of(game, name);
+            var before = SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles");
+            // Let the window come to rest, where a close and a key land in one frame.
+            Thread.Sleep(700);
+            var direction = Directions.First(d => !Slide.Apply(before, d).SequenceEqual(before.Values));
+
+            window.Key(direction.ToString());
+            if (ending == "close button") window.Close();
+            else game.Terminate();
+
+            Assert.True(game.WaitForExit() == 0, game.Errors);
+            var after = SavedBoard.Read(data.Path);
+            Assert.True(after is not null && !after.Values.SequenceEqual(before.Values), $"The key {direction} sent before the {ending} was lost.");
+        }
+    }
+}
