@@ -35,7 +35,7 @@ internal static class SolverParts
         autoControl.Bind(auto.OnClick);
     }
 
-    /// <summary>A button of the undo button's size with a caption that fits it; returns the caption.</summary>
+    /// <summary>A button of the row under the board with a caption that fits it; returns the caption.</summary>
     private static (TextLabel Caption, Button Control) SmallButton(BoardParts parts, string name, float x, string caption)
     {
         var (button, control) = Button(parts.Canvas, name, x, Theme.ToolRowY, ButtonWidth, ButtonHeight, "", Theme.Secondary);
