@@ -1,29 +1,27 @@
 using Tilora.Board;
 using Tilora.Solver;
+using Tilora.Tests.Board;
 
 namespace Tilora.Tests.Solver;
 
 public class ModelSweepTests
 {
-    // One line in tile values, written from the far side to the target edge, what a swipe toward the
-    // edge makes of it, and the score added.
-    public static TheoryData<int[], int[], int> Lines => new()
+    // The lines the board's own sweep is tested on, and two longer chains; each written from the far
+    // side to the target edge, with what a swipe toward the edge makes of it and the score added.
+    public static TheoryData<int[], int[], int> Lines
     {
-        { [2, 2, 2, 2], [0, 0, 4, 4], 8 },
-        { [2, 2, 4, 0], [0, 0, 4, 4], 4 },
-        { [4, 2, 0, 2], [0, 0, 0, 8], 12 },
-        { [8, 4, 2, 2], [0, 0, 0, 16], 28 },
-        { [2, 4, 8, 16], [2, 4, 8, 16], 0 },
-        { [2, 0, 2, 0], [0, 0, 0, 4], 4 },
-        { [0, 8, 0, 0], [0, 0, 0, 8], 0 },
-        { [512, 512, 0, 0], [0, 0, 0, 1024], 1024 },
-        { [2, 2, 2, 2, 2, 2], [0, 0, 0, 4, 4, 4], 12 },
-        { [8, 4, 2, 2, 0, 0], [0, 0, 0, 0, 0, 16], 28 },
-        { [2, 0, 2, 0, 0, 4], [0, 0, 0, 0, 4, 4], 4 },
-        { [2, 4, 2, 4, 2, 4], [2, 4, 2, 4, 2, 4], 0 },
-        { [32, 16, 8, 4, 2, 2], [0, 0, 0, 0, 0, 64], 124 },
-        { [4, 4, 8, 0, 2, 2], [0, 0, 0, 8, 8, 4], 12 },
-    };
+        get
+        {
+            var lines = new TheoryData<int[], int[], int>
+            {
+                { [32, 16, 8, 4, 2, 2], [0, 0, 0, 0, 0, 64], 124 },
+                { [4, 4, 8, 0, 2, 2], [0, 0, 0, 8, 8, 4], 12 },
+            };
+            foreach (var line in SwipeResolutionTests.Lines.Concat(SwipeResolutionTests.Lines6x6))
+                lines.Add((int[])line[0], (int[])line[1], (int)line[2]);
+            return lines;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Lines))]
