@@ -30,7 +30,7 @@ public sealed class CommandLineTests
     {
         using var game = GameProcess.Start(null, "--help");
         Assert.Equal(0, game.WaitForExit());
-        foreach (var option in new[] { "--data-dir DIR", "--quit-after-frames N", "--screenshot FILE", "--verbose", "--install", "--uninstall", "--scene NAME", "--help" })
+        foreach (var option in new[] { "--data-dir DIR", "--quit-after-frames N", "--screenshot FILE", "--verbose", "--install", "--uninstall", "--scene NAME", "--frame-stats", "--help" })
             Assert.Contains(option, game.Output);
         foreach (var control in new[] { "arrow keys", "Ctrl+Z", "Ctrl+Enter", "F11" })
             Assert.Contains(control, game.Output);
