@@ -53,7 +53,7 @@ internal sealed class SettingsArea
         var middle = Card(root, "Area", RowHeight);
         var bottom = Card(root, "AreaBottom", BottomHeight);
         var anim = root.Add(new SettingsAreaAnim { SpeedAnim = Theme.SettingsZoomRate, AreaTop = top, Area = middle, AreaBottom = bottom });
-        // A press beside the cards closes the area, as the close button and Esc do.
+        // A press beside the cards closes the area, as the close button, Esc, Enter and Space do.
         root.Add(new Button()).Bind(anim.CloseSettings);
 
         Label(top, "Title", -Width / 2f + Padding + 260f, 0, 520, 90, "Settings", Theme.TutorialTitleSize * 0.8f, Theme.Text, TextAlign.Left);
@@ -62,7 +62,7 @@ internal sealed class SettingsArea
         Label(close, "Cross", 0, 4, 80, 80, "\u00D7", 72, Theme.Text);
         close.Add(new AutoSize { Speed = Theme.PopInRate });
         closeControl.Bind(anim.CloseSettings);
-        closeControl.Shortcuts.Add(new KeyShortcut(Key.Escape));
+        closeControl.Shortcuts.AddRange([new KeyShortcut(Key.Escape), new KeyShortcut(Key.Enter), new KeyShortcut(Key.Space)]);
 
         var (policy, policyControl) = Button(bottom, "PrivacyPolicyButton", 0, 0, Width - 2 * Padding, BottomHeight - 2 * 20f, "", Theme.SettingsCard);
         Label(policy, "Caption", 0, 0, Width - 120, 60, "Privacy policy", Theme.HintSize, Theme.Text).Bold = false;

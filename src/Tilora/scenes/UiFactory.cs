@@ -203,14 +203,13 @@ internal static class UiFactory
     }
 
     /// <summary>
-    /// The notice just over the board, in the gap below the button row, that offers back a game
-    /// replaced by a new one (B for bring back, too); it hides no tile.
+    /// The notice that offers back a game replaced by a new one (B for bring back, too): a pill on the
+    /// board's top edge, over the gap below the button row and the board's rim, so that it hides
+    /// nothing but a sliver of the top tiles.
     /// </summary>
     public static void KeptGameNotice(BoardParts parts, BoardLook look, KeptGame kept, UndoSnapshot undo)
     {
-        var boardTop = Theme.BoardY + look.Side / 2;
-        var buttonRowBottom = 627 - 157.3f / 2;
-        var (notice, control) = Button(parts.Canvas, "BringBackNotice", 0, (boardTop + buttonRowBottom) / 2, 760, buttonRowBottom - boardTop - 16,
+        var (notice, control) = Button(parts.Canvas, "BringBackNotice", 0, Theme.BoardY + look.Side / 2, 640, 84,
             "Bring back the last game", Theme.Secondary);
         control.Shortcuts.Add(new KeyShortcut(Key.B));
         control.Bind(kept.BringBack);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tilora.Harness;
 using Tilora.Lifecycle;
 using Tilora.Platform.Input;
+using Tilora.Platform.Ui;
 
 namespace Tilora.Tests.Whole;
 
@@ -78,6 +79,32 @@ public class KeyTests
         board.Game.Step();
 
         Assert.False(overlay.ActiveSelf);
+        Assert.Equal(0, board.Store.GetInt(StoreKeys.Score));
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Escape)]
+    public void A_key_that_closes_the_settings_area_presses_nothing_under_it(Key key)
+    {
+        using var board = BoardFixture.Open(new[,] { { 2, 4, 2, 4 }, { 4, 2, 4, 2 }, { 2, 4, 2, 4 }, { 4, 2, 4, 2 } },
+            ints: i => { i[StoreKeys.Score] = 40; i[StoreKeys.SpazioFinito] = 1; i[StoreKeys.CombinazioniFinite] = 1; });
+        var game = board.Game;
+        game.Steps(120);
+        game.Scene.FindAll<Button>().Single(b => b.Object.Name == "SettingsButton").Click();
+        game.Steps(30);
+        var area = game.Scene.Walk().Single(o => o.Name == "SettingsArea");
+        Assert.True(area.ActiveSelf);
+
+        game.PressKey(key);
+        game.Steps(60);
+
+        Assert.False(area.ActiveSelf);
+        Assert.Equal(40, board.Store.GetInt(StoreKeys.Score));
+        // Once the area is gone the overlay's button answers again.
+        game.PressKey(Key.Enter);
+        game.Step();
         Assert.Equal(0, board.Store.GetInt(StoreKeys.Score));
     }
 
