@@ -1,0 +1,31 @@
+namespace Tilora.EndToEnd;
+
+[Collection(DisplayCollection.Name)]
+public sealed class AutoPlayTests(VirtualDisplay display)
+{
+    [SkippableTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void PPlaysTheGameInTheWindowUntilAKeyStopsIt(int mode)
+    {
+        var name = display.Require(needsInput: true);
+        using var data = new TempFolder();
+        ReturningPlayer.Prepare(data.Path, mode);
+        var n = mode == 0 ? 4 : 6;
+        using var game = GameProcess.Start(name, "--data-dir", data.Path);
+        var window = GameWindow.Of(game, name);
+        SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles", n);
+
+        // Nothing but the auto-play swipes: the window must keep its frames coming while it plays.
+        window.Key("p");
+        SavedBoard.WaitFor(data.Path, b => b.Values.Sum() >= 60, "a dozen swipes of the auto-play", n);
+        window.Key("space");
+        Thread.Sleep(500);
+        var stopped = SavedBoard.Read(data.Path, n);
+        Thread.Sleep(1000);
+        Assert.Equal(stopped?.Values, SavedBoard.Read(data.Path, n)?.Values);
+
+        window.Close();
+        Assert.True(game.WaitForExit() == 0, game.Errors);
+    }
+}
