@@ -25,8 +25,10 @@ internal sealed record Options
           Ctrl+Z                         undo the last swipe, while Undo is shown
           Ctrl+Enter                     start a new game
           B                              bring back the game a new game replaced, while offered
-          Enter or Space                 press the button of a message over the board
-          Enter or Space                 press the button of a message over the board
+          Tab, P                         show a hint; let the game play itself (P again stops it)
+          Enter or Space                 press the button of a message over the board, turn a
+                                         page of the tutorial, close the settings
+          Esc                            close the settings or the leaderboard
           F11                            full screen on and off
 
         """;
