@@ -63,6 +63,11 @@ public sealed class GameWindow
     /// <summary>Taps a key, by its X name (such as "Up" or "ctrl+z").</summary>
     public void Key(string name) => Tools.Run("xdotool", ["key", "--window", Id, "--delay", "80", name], display);
 
+    /// <summary>Presses a key without letting it go, and returns at once.</summary>
+    public void KeyDown(string name) => Tools.Run("xdotool", ["keydown", "--window", Id, name], display);
+
+    public void KeyUp(string name) => Tools.Run("xdotool", ["keyup", "--window", Id, name], display);
+
     public void Resize(int width, int height)
     {
         Tools.Run("xdotool", ["windowsize", "--sync", Id, Text(width), Text(height)], display);

@@ -35,24 +35,56 @@ public sealed class KeyTimingTests(VirtualDisplay display)
         }
     }
 
+    /// <summary>
+    /// Keys at moments swept across the glide of the last swipe, so that some land in the frame in
+    /// which the window starts to rest; each must be played. TILORA_KEYS raises the number of keys.
+    /// </summary>
+    [SkippableFact]
+    public void Every_key_is_played_whenever_it_comes_as_the_window_goes_to_rest()
+    {
+        var name = display.Require(needsInput: true);
+        var keys = int.TryParse(Environment.GetEnvironmentVariable("TILORA_KEYS"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 16;
+        using var data = new TempFolder();
+        ReturningPlayer.Prepare(data.Path);
+        using var game = GameProcess.Start(name, "--data-dir", data.Path);
+        var window = GameWindow.Of(game, name);
+        var board = SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles");
+        for (var key = 0; key < keys; key++)
+        {
+            // Spread from 0.1 s to 1.6 s after the last change was saved, 25 ms apart.
+            Thread.Sleep(100 + 25 * (key * 23 % 61));
+            var moving = Directions.Where(d => !Slide.Apply(board, d).SequenceEqual(board.Values)).ToList();
+            // A board without a move left has played every key so far.
+            if (moving.Count == 0) break;
+            var direction = moving[key % moving.Count];
+
+            window.Key(direction.ToString());
+
+            var before = board;
+            board = SavedBoard.WaitFor(data.Path, b => !b.Values.SequenceEqual(before.Values), $"key {key + 1}, {direction}");
+        }
+        window.Close();
+        Assert.Equal(0, game.WaitForExit());
+    }
+
     [SkippableTheory]
     [InlineData("close button")]
     [InlineData("SIGTERM")]
     public void A_key_sent_right_before_a_close_is_played_and_saved(string ending)
     {
         var name = display.Require(needsInput: true);
-        for (var round = 0; round < 2; round++)
+        for (var round = 0; round < 3; round++)
         {
             using var data = new TempFolder();
             ReturningPlayer.Prepare(data.Path);
             using var game = GameProcess.Start(name, "--data-dir", data.Path);
             var window = GameWindow.Of(game, name);
             var before = SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles");
-            // Let the window come to rest, where a close and a key land in one frame.
+            // Let the window come to rest, where a key and a close come in with one poll.
             Thread.Sleep(700);
             var direction = Directions.First(d => !Slide.Apply(before, d).SequenceEqual(before.Values));
 
-            window.Key(direction.ToString());
+            window.KeyDown(direction.ToString());
             if (ending == "close button") window.Close();
             else game.Terminate();
 

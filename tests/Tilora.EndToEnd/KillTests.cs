@@ -45,14 +45,19 @@ public sealed class KillTests(VirtualDisplay display)
                     {
                         window.Key(key);
                     }
-                    catch (Exception e) when (e is InvalidOperationException or TimeoutException && game.HasExited)
+                    catch (Exception e) when (e is InvalidOperationException or TimeoutException)
                     {
+                        // The kill came first: the window is gone, and the display may be resetting
+                        // now that its last client left.
+                        if (!killer.Wait(TimeSpan.FromSeconds(10))) throw;
                         break;
                     }
                     Thread.Sleep(pause);
                 }
                 killer.Wait();
                 seen.UnionWith(watch.Boards);
+                // A display server with no client left resets; the next launch must not meet it halfway.
+                Thread.Sleep(300);
             }
 
             // This launch came after the last kill: it found nothing to set aside.

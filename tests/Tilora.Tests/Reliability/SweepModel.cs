@@ -1,11 +1,11 @@
 using Tilora.Board;
+using Tilora.Solver;
 
 namespace Tilora.Tests.Reliability;
 
 /// <summary>
-/// What a swipe does to a main board, worked out apart from the game: the tiles of each line slide
-/// to the edge, and each meets the tile already there; equal values merge, and a merged tile can
-/// merge again with the next tile behind it. Boards are indexed [x, y].
+/// What a swipe does to a main board, worked out apart from the boards' line queries: each line,
+/// read from the edge the tiles slide to, goes through the solver's line model. Boards are indexed [x, y].
 /// </summary>
 public static class SweepModel
 {
@@ -15,28 +15,19 @@ public static class SweepModel
         var n = board.GetLength(0);
         var result = new int[n, n];
         var gain = 0;
-        for (var line = 0; line < n; line++)
+        Span<byte> line = stackalloc byte[n];
+        for (var index = 0; index < n; index++)
         {
-            var placed = new List<int>();
             for (var i = 0; i < n; i++)
             {
-                var (x, y) = Slot(direction, n, line, i);
-                var value = board[x, y];
-                if (value == 0) continue;
-                if (placed.Count > 0 && placed[^1] == value)
-                {
-                    placed[^1] *= 2;
-                    gain += placed[^1];
-                }
-                else
-                {
-                    placed.Add(value);
-                }
+                var (x, y) = Slot(direction, n, index, i);
+                line[i] = board[x, y] == 0 ? (byte)0 : (byte)int.Log2(board[x, y]);
             }
-            for (var i = 0; i < placed.Count; i++)
+            gain += LineSweep.Slide(line);
+            for (var i = 0; i < n; i++)
             {
-                var (x, y) = Slot(direction, n, line, i);
-                result[x, y] = placed[i];
+                var (x, y) = Slot(direction, n, index, i);
+                result[x, y] = line[i] == 0 ? 0 : LineSweep.TileValue(line[i]);
             }
         }
         return (result, gain);
