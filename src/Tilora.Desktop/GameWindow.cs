@@ -64,7 +64,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
     private void Loop(Renderer renderer, WindowKeeper keeper, FrameStats? stats)
     {
         using var shutdown = new ShutdownSignal();
-        var reader = new InputReader();
+        var reader = new InputReader(MouseButtonHook.Install(log));
         var rest = new RestGate();
         // A counted run must take its frames at the normal pace, so it never rests.
         var mayRest = options.QuitAfterFrames is null;

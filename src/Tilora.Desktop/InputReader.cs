@@ -7,9 +7,11 @@ namespace Tilora.Desktop;
 /// <summary>
 /// Copies raylib's input of the frame into the game's: the left mouse button drives the pointer, and
 /// also the first touch, since the desktop backend reports no touch screen (touch-only boards then
-/// play with a mouse). Keys are read from raylib's queue, which keeps even the shortest taps.
+/// play with a mouse). Keys are read from raylib's queue, which keeps even the shortest taps, and the
+/// button's presses and releases from the window's own events where they can be heard.
 /// </summary>
-internal sealed class InputReader
+/// <param name="hooked">The window's own button events are heard (<see cref="MouseButtonHook"/>).</param>
+internal sealed class InputReader(bool hooked)
 {
     private Vector2 lastPosition;
 
@@ -39,8 +41,9 @@ internal sealed class InputReader
     private bool ReadMouse(InputState input, Vector2 position)
     {
         // A quick click can go down and up between two frames: both count, press first.
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var (pressed, released, held) = hooked
+            ? MouseButtonHook.TakeFrame()
+            : new ButtonEdges(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left));
         if (pressed)
         {
             input.PressPointer(position);
@@ -53,7 +56,7 @@ internal sealed class InputReader
         }
         if (pressed || released) return true;
         input.MovePointer(position);
-        if (!Raylib.IsMouseButtonDown(MouseButton.Left)) return false;
+        if (!held) return false;
         var moved = position != lastPosition;
         input.AddTouch(new Touch(0, moved ? TouchPhase.Moved : TouchPhase.Stationary, position));
         return moved;

@@ -48,7 +48,7 @@ public sealed class GameWindow
     /// <summary>Presses the left button at one window point, moves in steps to another and releases there.</summary>
     public void Drag(int fromX, int fromY, int toX, int toY)
     {
-        // A press and release within one frame would be lost, hence the pauses.
+        // The pauses let frames see the press, each step of the move and the release.
         var args = new List<string> { "mousemove", "--window", Id, Text(fromX), Text(fromY), "sleep", "0.05", "mousedown", "1", "sleep", "0.05" };
         const int steps = 4;
         for (var i = 1; i <= steps; i++)
@@ -59,6 +59,10 @@ public sealed class GameWindow
 
     /// <summary>Presses and releases the left button at one window point.</summary>
     public void Click(int x, int y) => Drag(x, y, x, y);
+
+    /// <summary>Clicks at one window point the way a touchpad tap does: press and release back to back, within one frame.</summary>
+    public void Tap(int x, int y) =>
+        Tools.Run("xdotool", ["mousemove", "--window", Id, Text(x), Text(y), "sleep", "0.1", "click", "1"], display);
 
     /// <summary>Taps a key, by its X name (such as "Up" or "ctrl+z").</summary>
     public void Key(string name) => Tools.Run("xdotool", ["key", "--window", Id, "--delay", "80", name], display);
