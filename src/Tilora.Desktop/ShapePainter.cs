@@ -22,6 +22,7 @@ internal sealed class ShapePainter : IDisposable
         out vec4 fragColor;
         flat out vec4 rect;
         flat out float radius;
+        out vec2 pixel;
         uniform vec2 framebuffer;
         void main() {
             rect = vec4(vertexPosition, vertexTexCoord.x);
@@ -30,6 +31,7 @@ internal sealed class ShapePainter : IDisposable
             int corner = gl_VertexID % 4; // top left, bottom left, bottom right, top right
             // One pixel of margin holds the soft edge; the fragment shader clears everything outside the shape.
             vec2 at = vec2(corner < 2 ? rect.x - 1.0 : rect.x + rect.z + 1.0, corner == 1 || corner == 2 ? rect.y - 1.0 : rect.y + rect.w + 1.0);
+            pixel = at;
             gl_Position = vec4(at / framebuffer * 2.0 - 1.0, 0.0, 1.0);
         }
         """;
@@ -39,12 +41,16 @@ internal sealed class ShapePainter : IDisposable
         in vec4 fragColor;
         flat in vec4 rect;       // left, bottom, width, height in framebuffer pixels
         flat in float radius;    // corner radius in pixels; below 0: an ellipse filling the rect
+        // Where this fragment is, in framebuffer pixels from the bottom left. Not gl_FragCoord: llvmpipe
+        // flips its y for the window and, once this shader has drawn on the window, kept the flip when
+        // it drew into the static layer's texture, which left only a band of the shapes there.
+        in vec2 pixel;
         out vec4 finalColor;
         uniform int clipped;     // 1: nothing is drawn right of clipRight, else right of the rect
         uniform float clipRight;
         void main() {
             vec2 halfSize = rect.zw * 0.5;
-            vec2 p = gl_FragCoord.xy - (rect.xy + halfSize);
+            vec2 p = pixel - (rect.xy + halfSize);
             float d;
             if (radius < 0.0) {
                 vec2 r = max(halfSize, vec2(0.5));
@@ -56,7 +62,7 @@ internal sealed class ShapePainter : IDisposable
                 d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
             }
             float right = clipped == 1 ? clipRight : rect.x + rect.z;
-            float coverage = clamp(0.5 - d, 0.0, 1.0) * clamp(right - gl_FragCoord.x + 0.5, 0.0, 1.0);
+            float coverage = clamp(0.5 - d, 0.0, 1.0) * clamp(right - pixel.x + 0.5, 0.0, 1.0);
             finalColor = vec4(fragColor.rgb, fragColor.a * coverage);
         }
         """;
