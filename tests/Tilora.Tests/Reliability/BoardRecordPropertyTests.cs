@@ -67,13 +67,21 @@ public sealed class BoardRecordPropertyTests
             // A record can hold a won or a lost board, whose controller object is switched off.
             var matrix = game.Scene.Walk().Select(o => o.GetComponent<GridModel>()).First(m => m is not null)!;
             var shown = board.Slots().Where(s => matrix.ValueAt(s.X, s.Y) is not null).Select(s => (s.X, s.Y, matrix.ValueAt(s.X, s.Y)!.Value)).ToList();
+            var read = BoardRecord.ReadWhole(BoardRecord.Split(occupancy, n), BoardRecord.Split(values, n), n).Tiles;
             var stored = BoardRecord.ReadWhole(
                 BoardRecord.Split(game.Store.GetString(board.Keys.DataBool), n), BoardRecord.Split(game.Store.GetString(board.Keys.DataNumber), n), n);
-            // Whatever was read is stored whole from now on.
+            // Whatever was read is stored whole from now on, not a tile lost; a record without a tile gives a new game.
             Assert.Null(stored.Stop);
-            Assert.NotEmpty(stored.Tiles);
-            // A won board clears away its tiles under the win overlay; any other board shows what it stores.
-            if (board.WinValue is { } win && stored.Tiles.Any(t => t.Value == win)) return;
+            if (read.Count > 0) Assert.Equal(read, stored.Tiles);
+            else Assert.Equal(2, stored.Tiles.Count);
+            if (board.WinValue is { } win && read.Any(t => t.Value == win))
+            {
+                // A won board opens won: frozen under the win overlay, its tiles dissolved, its record kept.
+                Assert.Single(game.FindAll<Win4x4>());
+                Assert.Empty(game.FindAll<GridModel>());
+                Assert.Empty(shown);
+                return;
+            }
             Assert.Equal(stored.Tiles, shown);
         }, iter: 400);
     }
