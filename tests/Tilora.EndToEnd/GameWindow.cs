@@ -70,7 +70,8 @@ public sealed class GameWindow
     /// <summary>Presses a key without letting it go, and returns at once.</summary>
     public void KeyDown(string name) => Tools.Run("xdotool", ["keydown", "--window", Id, name], display);
 
-    public void KeyUp(string name) => Tools.Run("xdotool", ["keyup", "--window", Id, name], display);
+    /// <summary>Lets a pressed key go on the display itself: the display outlives the window, and a key left down stays down for the next one.</summary>
+    public void KeyUp(string name) => Tools.Run("xdotool", ["keyup", name], display);
 
     public void Resize(int width, int height)
     {

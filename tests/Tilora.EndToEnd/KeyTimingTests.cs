@@ -89,6 +89,7 @@ public sealed class KeyTimingTests(VirtualDisplay display)
             else game.Terminate();
 
             Assert.True(game.WaitForExit() == 0, game.Errors);
+            window.KeyUp(direction.ToString());
             var after = SavedBoard.Read(data.Path);
             Assert.True(after is not null && !after.Values.SequenceEqual(before.Values), $"The key {direction} sent before the {ending} was lost.");
         }

@@ -37,7 +37,13 @@ public sealed class KillTests(VirtualDisplay display)
                 // Anywhere in the start-up scene or the first seconds of play.
                 var killAt = TimeSpan.FromMilliseconds(random.Next(0, ReturningPlayer.StartupMilliseconds + 2000));
                 var keys = Enumerable.Range(0, 40).Select(_ => (Keys[random.Next(4)], random.Next(0, 120))).ToList();
-                var killer = Task.Delay(killAt).ContinueWith(_ => game.Kill(), TaskScheduler.Default);
+                // Set before the signal: a key that fails after it may have met a window already gone.
+                var killing = new TaskCompletionSource();
+                var killer = Task.Delay(killAt).ContinueWith(_ =>
+                {
+                    killing.SetResult();
+                    game.Kill();
+                }, TaskScheduler.Default);
                 foreach (var (key, pause) in keys)
                 {
                     if (killer.IsCompleted) break;
@@ -45,11 +51,9 @@ public sealed class KillTests(VirtualDisplay display)
                     {
                         window.Key(key);
                     }
-                    catch (Exception e) when (e is InvalidOperationException or TimeoutException)
+                    catch (Exception e) when (e is InvalidOperationException or TimeoutException && killing.Task.IsCompleted)
                     {
-                        // The kill came first: the window is gone, and the display may be resetting
-                        // now that its last client left.
-                        if (!killer.Wait(TimeSpan.FromSeconds(10))) throw;
+                        // The kill came first: the window is gone.
                         break;
                     }
                     Thread.Sleep(pause);
