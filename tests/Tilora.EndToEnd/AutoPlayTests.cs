@@ -14,7 +14,7 @@ public sealed class AutoPlayTests(VirtualDisplay display)
         var n = mode == 0 ? 4 : 6;
         using var game = GameProcess.Start(name, "--data-dir", data.Path);
         var window = GameWindow.Of(game, name);
-        SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles", n);
+        SavedBoard.WaitForOpening(data.Path, n);
 
         // Nothing but the auto-play swipes: the window must keep its frames coming while it plays.
         window.Key("p");

@@ -7,8 +7,6 @@ namespace Tilora.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public sealed class KeyTimingTests(VirtualDisplay display)
 {
-    private static readonly SwipeDirection[] Directions = [SwipeDirection.Right, SwipeDirection.Left, SwipeDirection.Down, SwipeDirection.Up];
-
     /// <summary>TILORA_KEY_LAUNCHES raises the number of launches.</summary>
     [SkippableFact]
     public void The_first_key_is_played_at_any_moment_after_launch()
@@ -22,10 +20,10 @@ public sealed class KeyTimingTests(VirtualDisplay display)
             ReturningPlayer.Prepare(data.Path);
             using var game = GameProcess.Start(name, "--data-dir", data.Path);
             var window = GameWindow.Of(game, name);
-            var before = SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles");
+            var before = SavedBoard.WaitForOpening(data.Path);
             // Around the moment the window first rests, when the opening tiles have grown in.
             Thread.Sleep(random.Next(0, 1500));
-            var direction = Directions.First(d => !Slide.Apply(before, d).SequenceEqual(before.Values));
+            var direction = Slide.AnyMove(before);
 
             window.Key(direction.ToString());
 
@@ -48,12 +46,12 @@ public sealed class KeyTimingTests(VirtualDisplay display)
         ReturningPlayer.Prepare(data.Path);
         using var game = GameProcess.Start(name, "--data-dir", data.Path);
         var window = GameWindow.Of(game, name);
-        var board = SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles");
+        var board = SavedBoard.WaitForOpening(data.Path);
         for (var key = 0; key < keys; key++)
         {
             // Spread from 0.1 s to 1.6 s after the last change was saved, 25 ms apart.
             Thread.Sleep(100 + 25 * (key * 23 % 61));
-            var moving = Directions.Where(d => !Slide.Apply(board, d).SequenceEqual(board.Values)).ToList();
+            var moving = Slide.Moves(board).ToList();
             // A board without a move left has played every key so far.
             if (moving.Count == 0) break;
             var direction = moving[key % moving.Count];
@@ -79,10 +77,10 @@ public sealed class KeyTimingTests(VirtualDisplay display)
             ReturningPlayer.Prepare(data.Path);
             using var game = GameProcess.Start(name, "--data-dir", data.Path);
             var window = GameWindow.Of(game, name);
-            var before = SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles");
+            var before = SavedBoard.WaitForOpening(data.Path);
             // Let the window come to rest, where a key and a close come in with one poll.
             Thread.Sleep(700);
-            var direction = Directions.First(d => !Slide.Apply(before, d).SequenceEqual(before.Values));
+            var direction = Slide.AnyMove(before);
 
             window.KeyDown(direction.ToString());
             if (ending == "close button") window.Close();

@@ -7,8 +7,6 @@ namespace Tilora.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public sealed partial class SaveFaultWindowTests(VirtualDisplay display)
 {
-    private static readonly SwipeDirection[] Directions = [SwipeDirection.Right, SwipeDirection.Left, SwipeDirection.Down, SwipeDirection.Up];
-
     [SkippableFact]
     public void A_last_save_that_fails_ends_the_game_with_one_line_and_status_1()
     {
@@ -17,11 +15,11 @@ public sealed partial class SaveFaultWindowTests(VirtualDisplay display)
         ReturningPlayer.Prepare(data.Path);
         using var game = GameProcess.Start(name, "--data-dir", data.Path);
         var window = GameWindow.Of(game, name);
-        var before = SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles");
+        var before = SavedBoard.WaitForOpening(data.Path);
         // The temporary file of the next save cannot be made, as on a full or read-only disk.
         Directory.CreateDirectory(data.File("store.json.tmp"));
 
-        window.Key(Directions.First(d => !Slide.Apply(before, d).SequenceEqual(before.Values)).ToString());
+        window.Key(Slide.AnyMove(before).ToString());
         Thread.Sleep(300);
         window.Close();
 
@@ -39,7 +37,7 @@ public sealed partial class SaveFaultWindowTests(VirtualDisplay display)
         ReturningPlayer.Prepare(data.Path);
         using var game = GameProcess.Start(name, "--data-dir", data.Path);
         var window = GameWindow.Of(game, name);
-        var before = SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles");
+        var before = SavedBoard.WaitForOpening(data.Path);
 
         Directory.Delete(data.Path, recursive: true);
         using (var second = GameProcess.Start(name, "--data-dir", data.Path, "--quit-after-frames", "5"))
@@ -47,7 +45,7 @@ public sealed partial class SaveFaultWindowTests(VirtualDisplay display)
             Assert.Equal(1, second.WaitForExit());
             Assert.Contains("another game is already running", second.Errors);
         }
-        window.Key(Directions.First(d => !Slide.Apply(before, d).SequenceEqual(before.Values)).ToString());
+        window.Key(Slide.AnyMove(before).ToString());
 
         SavedBoard.WaitFor(data.Path, b => !b.Values.SequenceEqual(before.Values), "the board saved in the folder made again");
         window.Close();

@@ -44,7 +44,7 @@ public sealed class ShellTests(VirtualDisplay display)
             Thread.Sleep(700);
         }
 
-        SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles of the 4x4 board");
+        SavedBoard.WaitForOpening(data.Path, what: "the two opening tiles of the 4x4 board");
         window.Close();
         Assert.True(game.WaitForExit() == 0, game.Errors);
         Assert.Equal(1, StoredInt(data.Path, "StartGame"));

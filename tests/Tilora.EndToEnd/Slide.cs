@@ -9,6 +9,14 @@ namespace Tilora.EndToEnd;
 /// </summary>
 public static class Slide
 {
+    private static readonly SwipeDirection[] Directions = [SwipeDirection.Right, SwipeDirection.Left, SwipeDirection.Down, SwipeDirection.Up];
+
+    /// <summary>Those of right, left, down and up, in that order, that change the board.</summary>
+    public static IEnumerable<SwipeDirection> Moves(SavedBoard board) =>
+        Directions.Where(d => !Apply(board, d).SequenceEqual(board.Values));
+
+    public static SwipeDirection AnyMove(SavedBoard board) => Moves(board).First();
+
     public static int[] Apply(SavedBoard board, SwipeDirection direction)
     {
         var n = board.N;

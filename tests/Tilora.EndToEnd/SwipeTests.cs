@@ -6,8 +6,6 @@ namespace Tilora.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public sealed class SwipeTests(VirtualDisplay display)
 {
-    private static readonly SwipeDirection[] Directions = [SwipeDirection.Right, SwipeDirection.Left, SwipeDirection.Down, SwipeDirection.Up];
-
     [SkippableTheory]
     [InlineData("mouse drag", "close button", 0)]
     [InlineData("arrow key", "SIGTERM", 0)]
@@ -21,11 +19,11 @@ public sealed class SwipeTests(VirtualDisplay display)
         var n = mode == 0 ? 4 : 6;
         using var game = GameProcess.Start(name, "--data-dir", data.Path);
         var window = GameWindow.Of(game, name);
-        var before = SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) == 2, "the two opening tiles", n);
+        var before = SavedBoard.WaitForOpening(data.Path, n);
 
         // Esc belongs to the game: it must not close the window.
         window.Key("Escape");
-        var direction = Directions.First(d => !Slide.Apply(before, d).SequenceEqual(before.Values));
+        var direction = Slide.AnyMove(before);
         Perform(window, gesture, direction);
 
         var slid = Slide.Apply(before, direction);
