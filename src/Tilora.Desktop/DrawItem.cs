@@ -1,19 +1,21 @@
 using Raylib_cs;
-using Tilora.Platform.Core;
 using Tilora.Platform.Ui;
 using Color = Raylib_cs.Color;
 
 namespace Tilora.Desktop;
 
-/// <summary>One thing a frame draws: the shape or the line of text of a scene object, in framebuffer pixels.</summary>
-internal readonly record struct DrawItem(SceneObject Owner, bool IsText, Rectangle Pixels, ImageShape Shape, float Radius, float Fill, Color Color, string Text, TextPlacement Placement)
+/// <summary>
+/// One thing a frame draws, in framebuffer pixels: the shape or the line of text of a scene object,
+/// or one of the shapes and texts of an overlay, told apart by <paramref name="Part"/>.
+/// </summary>
+internal readonly record struct DrawItem(object Owner, int Part, bool IsText, Rectangle Pixels, ImageShape Shape, float Radius, float Fill, Color Color, string Text, TextPlacement Placement)
 {
     /// <summary>Where the item may change pixels: a shape's soft edge reaches a pixel past its rect.</summary>
     public Rectangle Reach => IsText ? Placement.Bounds : new Rectangle(Pixels.X - 1f, Pixels.Y - 1f, Pixels.Width + 2f, Pixels.Height + 2f);
 
     /// <summary>Whether the item draws the same picture as another (the generated equality would box the raylib structs).</summary>
     public bool DrawsAs(in DrawItem other) =>
-        Owner == other.Owner && IsText == other.IsText && Same(Pixels, other.Pixels) && Shape == other.Shape && Same(Radius, other.Radius)
+        Owner == other.Owner && Part == other.Part && IsText == other.IsText && Same(Pixels, other.Pixels) && Shape == other.Shape && Same(Radius, other.Radius)
         && Fill == other.Fill && Color.R == other.Color.R && Color.G == other.Color.G && Color.B == other.Color.B && Color.A == other.Color.A
         && string.Equals(Text, other.Text, StringComparison.Ordinal) && Placement.Font.Texture.Id == other.Placement.Font.Texture.Id
         && Placement.At == other.Placement.At && Same(Placement.Size, other.Placement.Size);

@@ -7,31 +7,47 @@ using Color = Tilora.Platform.Core.Color;
 
 namespace Tilora.Desktop;
 
-/// <summary>Draws the overlay layer over the scene: its screens give canvas units, which land where the canvas does.</summary>
+/// <summary>
+/// Turns the overlay layer into draw items that follow the scene's: its screens give canvas units,
+/// which land where the canvas does. Each shape or text an overlay gives is one item, numbered in
+/// the order given, so a screen that stands still settles like the scene does.
+/// </summary>
 internal sealed class OverlayPainter(FramePainter painter) : IOverlayPainter
 {
     private ScreenInfo screen = new();
     private DrawSpace space;
+    private List<DrawItem> items = [];
+    private object owner = new();
+    private int part;
 
-    public void Draw(Engine engine, DrawSpace drawSpace)
+    /// <summary>Adds what the overlays draw this frame to the items, in their order.</summary>
+    public void Collect(Engine engine, DrawSpace drawSpace, List<DrawItem> target)
     {
         screen = engine.Screen;
         space = drawSpace;
+        items = target;
         // By index: a foreach over the read-only list would box its enumerator in every frame.
-        var items = engine.Overlay.Items;
-        for (var i = 0; i < items.Count; i++) items[i].Draw(this, screen);
+        var overlays = engine.Overlay.Items;
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            owner = overlays[i];
+            part = 0;
+            overlays[i].Draw(this, screen);
+        }
     }
 
     public void Fill(RectangleF rect, Color color, float cornerRadius = 0f, ImageShape shape = ImageShape.Rectangle)
     {
         if (color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
-        painter.Fill(Pixels(rect), shape, cornerRadius * screen.CanvasScale, 1f, color.ToRaylib(), space);
+        items.Add(new DrawItem(owner, part++, false, Pixels(rect), shape, cornerRadius * screen.CanvasScale, 1f, color.ToRaylib(), "", default));
     }
 
     public void Text(string line, RectangleF rect, float size, Color color, TextAlign align = TextAlign.Center, bool bold = true)
     {
         if (color.A <= 0f) return;
-        painter.Text(line, Pixels(rect), size * screen.CanvasScale, align, bold, color.ToRaylib(), space);
+        var pixels = Pixels(rect);
+        var placement = painter.Place(line, pixels, size * screen.CanvasScale, align, bold);
+        if (placement.Size > 0f) items.Add(new DrawItem(owner, part++, true, pixels, default, 0f, 1f, color.ToRaylib(), line, placement));
     }
 
     /// <summary>Canvas units (lower-left corner, y up) to framebuffer pixels (top-left corner, y down).</summary>

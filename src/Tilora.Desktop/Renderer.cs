@@ -28,6 +28,8 @@ internal sealed class Renderer(FramePainter painter, StaticLayer layer)
     {
         var background = Theme.Background.ToRaylib();
         Collect(engine, space);
+        // The services' screens belong above every scene.
+        overlay.Collect(engine, space, items);
         if (SceneCamera.Of(engine.ActiveScene) is null)
         {
             layer.Draw(items, painter, space, background);
@@ -40,8 +42,6 @@ internal sealed class Renderer(FramePainter painter, StaticLayer layer)
             worldPainter.Draw(engine, space);
             foreach (var item in items) painter.Draw(item, space);
         }
-        // The services' screens belong above every scene.
-        overlay.Draw(engine, space);
         painter.Flush(space);
     }
 
@@ -65,12 +65,12 @@ internal sealed class Renderer(FramePainter painter, StaticLayer layer)
             {
                 var color = obj.GetComponent<Button>() is { IsHeld: true } ? Color.Lerp(image.Color, Color.Black, HeldDarkening) : image.Color;
                 var fill = Math.Clamp(image.FillAmount, 0f, 1f);
-                items.Add(new DrawItem(obj, false, pixels, image.Shape, image.CornerRadius * pixelsPerUnit, fill, color.ToRaylib(), "", default));
+                items.Add(new DrawItem(obj, 0, false, pixels, image.Shape, image.CornerRadius * pixelsPerUnit, fill, color.ToRaylib(), "", default));
             }
             if (obj.GetComponent<TextLabel>() is { IsLive: true } label && label.Color.A > 0f)
             {
                 var placement = painter.Place(label.Text, pixels, label.FontSize * pixelsPerUnit, label.Alignment, label.Bold);
-                items.Add(new DrawItem(obj, true, pixels, default, 0f, 1f, label.Color.ToRaylib(), label.Text, placement));
+                items.Add(new DrawItem(obj, 1, true, pixels, default, 0f, 1f, label.Color.ToRaylib(), label.Text, placement));
             }
         }
     }

@@ -7,7 +7,8 @@ namespace Tilora.Desktop;
 /// Keeps what has stood still for a while (background, header, board, empty slots) in a texture and
 /// copies it to the screen in one blit; only what moves or changes is drawn again each frame. An
 /// item may leave its place in the order for the texture only where nothing drawn before it that
-/// stays on screen overlaps it, so the picture is the same as drawing everything in order.
+/// stays on screen overlaps it, so the picture is the same as drawing everything in order. When an
+/// item joins or leaves the texture, only the region it covers is drawn again.
 /// </summary>
 internal sealed partial class StaticLayer : IDisposable
 {
@@ -19,104 +20,121 @@ internal sealed partial class StaticLayer : IDisposable
     private const int Framebuffer = 0x8D40;
     private const int ColorBufferBit = 0x4000;
 
-    private readonly List<DrawItem> previous = [];
-    private readonly List<int> stillFor = [];
-    private readonly List<int> nextStillFor = [];
-    private readonly List<(int Index, DrawItem Item)> kept = [];
+    private readonly Dictionary<ItemKey, Stillness> stillness = [];
+    // What the texture holds, in drawing order, and where each item stands in that order.
+    private readonly List<DrawItem> kept = [];
+    private readonly Dictionary<ItemKey, int> keptAt = [];
+    private readonly List<bool> stays = [];
+    // This frame's plan: which items the texture holds, and the regions of it to draw again.
+    private readonly List<DrawItem> nextKept = [];
     private readonly List<bool> isKept = [];
-    private readonly List<Rectangle> drawnLive = [];
+    private readonly List<Rectangle> live = [];
+    private readonly List<Rectangle> dirty = [];
     private RenderTexture2D texture;
     private bool hasTexture;
-    private int framesSinceBuild;
+    private bool current;
+    private int frame;
 
     /// <summary>Draws the items in order on the background: the settled ones from the texture, the others on top.</summary>
     public void Draw(List<DrawItem> items, FramePainter painter, DrawSpace space, Color background)
     {
+        frame++;
         Track(items);
-        framesSinceBuild++;
-        if (!Holds(items, space) || (framesSinceBuild >= SettledFrames && CouldKeepMore(items))) Build(items, painter, space, background);
+        var fits = current && texture.Texture.Width == space.FramebufferWidth && texture.Texture.Height == space.FramebufferHeight;
+        Plan(items, fits);
+        if (!fits && nextKept.Count > 0) Build(space, painter, background);
+        else if (fits && dirty.Count > 0) Repair(space, painter, background);
+        kept.Clear();
+        kept.AddRange(nextKept);
+        keptAt.Clear();
+        for (var i = 0; i < kept.Count; i++) keptAt[ItemKey.Of(kept[i])] = i;
+
         // The blit covers the whole screen: clearing it first would cost a second pass over it.
         if (kept.Count > 0) Blit();
         else Raylib.ClearBackground(background);
         for (var i = 0; i < items.Count; i++)
-            if (i >= isKept.Count || !isKept[i]) painter.Draw(items[i], space);
+            if (!isKept[i]) painter.Draw(items[i], space);
     }
 
     /// <summary>Draws nothing from the texture until the next <see cref="Draw"/> builds it again.</summary>
     public void Forget()
     {
+        current = false;
         kept.Clear();
-        isKept.Clear();
-        previous.Clear();
-        stillFor.Clear();
+        keptAt.Clear();
+        stillness.Clear();
     }
 
     public void Dispose()
     {
-        if (hasTexture) Raylib.UnloadRenderTexture(texture);
+        if (hasTexture) LayerTexture.Unload(texture);
     }
 
-    /// <summary>Counts for every item the frames it has been drawn the same at the same place in the order.</summary>
+    /// <summary>Counts for every item the frames it has been drawn the same.</summary>
     private void Track(List<DrawItem> items)
     {
-        nextStillFor.Clear();
-        for (var i = 0; i < items.Count; i++)
-            nextStillFor.Add(i < previous.Count && items[i].DrawsAs(previous[i]) ? stillFor[i] + 1 : 0);
-        stillFor.Clear();
-        stillFor.AddRange(nextStillFor);
-        previous.Clear();
-        previous.AddRange(items);
-    }
-
-    /// <summary>Whether the texture still shows its items as this frame draws them, and no live item drawn before one of them overlaps it.</summary>
-    private bool Holds(List<DrawItem> items, DrawSpace space)
-    {
-        if (kept.Count == 0) return false;
-        if (texture.Texture.Width != space.FramebufferWidth || texture.Texture.Height != space.FramebufferHeight) return false;
-        foreach (var (index, item) in kept)
-            if (index >= items.Count || !items[index].DrawsAs(item)) return false;
-        for (var i = 0; i < items.Count; i++)
+        foreach (var item in items)
         {
-            if (i < isKept.Count && isKept[i]) continue;
-            var reach = items[i].Reach;
-            foreach (var (index, item) in kept)
-                if (index > i && Raylib.CheckCollisionRecs(reach, item.Reach)) return false;
+            ref var still = ref CollectionsMarshal.GetValueRefOrAddDefault(stillness, ItemKey.Of(item), out var known);
+            still.Frames = known && still.Seen == frame - 1 && still.Last.DrawsAs(item) ? still.Frames + 1 : 0;
+            still.Last = item;
+            still.Seen = frame;
         }
-        return true;
+        if (stillness.Count == items.Count) return;
+        foreach (var (key, still) in stillness)
+            if (still.Seen != frame) stillness.Remove(key);
     }
 
-    private bool CouldKeepMore(List<DrawItem> items)
+    /// <summary>
+    /// Chooses the items the texture holds this frame: those it holds already and still draws the
+    /// same, and those settled since, wherever no live item before them overlaps them. Everything
+    /// that joins or leaves marks its region to draw again.
+    /// </summary>
+    private void Plan(List<DrawItem> items, bool fits)
     {
-        for (var i = 0; i < items.Count; i++)
-            if (stillFor[i] >= SettledFrames && (i >= isKept.Count || !isKept[i])) return true;
-        return false;
-    }
-
-    /// <summary>Chooses the settled items that can be drawn ahead of the rest and draws them into the texture.</summary>
-    private void Build(List<DrawItem> items, FramePainter painter, DrawSpace space, Color background)
-    {
-        framesSinceBuild = 0;
-        kept.Clear();
+        nextKept.Clear();
         isKept.Clear();
-        drawnLive.Clear();
-        for (var i = 0; i < items.Count; i++)
+        live.Clear();
+        dirty.Clear();
+        stays.Clear();
+        for (var i = 0; i < kept.Count; i++) stays.Add(false);
+        var lastStaying = -1;
+        foreach (var item in items)
         {
-            var reach = items[i].Reach;
-            var keep = stillFor[i] >= SettledFrames && !OverlapsLive(reach);
+            var key = ItemKey.Of(item);
+            var reach = item.Reach;
+            var held = fits && keptAt.TryGetValue(key, out var at) && at > lastStaying && kept[at].DrawsAs(item) ? at : -1;
+            var keep = (held >= 0 || stillness[key].Frames >= SettledFrames) && !Overlaps(live, reach);
             isKept.Add(keep);
-            if (keep) kept.Add((i, items[i]));
-            else drawnLive.Add(reach);
+            if (!keep)
+            {
+                live.Add(reach);
+                continue;
+            }
+            nextKept.Add(item);
+            if (held >= 0)
+            {
+                stays[held] = true;
+                lastStaying = held;
+            }
+            else if (fits) dirty.Add(reach);
         }
-        if (kept.Count == 0) return;
+        if (!fits) return;
+        for (var i = 0; i < kept.Count; i++)
+            if (!stays[i]) dirty.Add(kept[i].Reach);
+    }
 
+    /// <summary>Draws every kept item into a fresh texture.</summary>
+    private void Build(DrawSpace space, FramePainter painter, Color background)
+    {
         if (hasTexture && (texture.Texture.Width != space.FramebufferWidth || texture.Texture.Height != space.FramebufferHeight))
         {
-            Raylib.UnloadRenderTexture(texture);
+            LayerTexture.Unload(texture);
             hasTexture = false;
         }
         if (!hasTexture)
         {
-            texture = Raylib.LoadRenderTexture(space.FramebufferWidth, space.FramebufferHeight);
+            texture = LayerTexture.Load(space.FramebufferWidth, space.FramebufferHeight);
             hasTexture = true;
         }
         // The texture is drawn in pixels, whatever the screen's points.
@@ -124,16 +142,54 @@ internal sealed partial class StaticLayer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(texture);
         Raylib.ClearBackground(background);
-        foreach (var (_, item) in kept) painter.Draw(item, pixels);
+        foreach (var item in nextKept) painter.Draw(item, pixels);
         painter.Flush(pixels);
+        Raylib.EndTextureMode();
+        current = true;
+    }
+
+    /// <summary>Draws the marked regions of the texture again: the background, then every kept item that reaches into them, in order.</summary>
+    private void Repair(DrawSpace space, FramePainter painter, Color background)
+    {
+        MergeDirty();
+        var pixels = space with { PixelsPerPoint = 1f };
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(texture);
+        Rlgl.EnableScissorTest();
+        foreach (var region in dirty)
+        {
+            int left = Math.Max(0, (int)MathF.Floor(region.X)), top = Math.Max(0, (int)MathF.Floor(region.Y));
+            int right = Math.Min(space.FramebufferWidth, (int)MathF.Ceiling(region.X + region.Width));
+            int bottom = Math.Min(space.FramebufferHeight, (int)MathF.Ceiling(region.Y + region.Height));
+            if (right <= left || bottom <= top) continue;
+            // The scissor counts from the bottom, as the texture's rows do.
+            Rlgl.Scissor(left, space.FramebufferHeight - bottom, right - left, bottom - top);
+            Raylib.ClearBackground(background);
+            var box = new Rectangle(left, top, right - left, bottom - top);
+            foreach (var item in nextKept)
+                if (Overlap(item.Reach, box)) painter.Draw(item, pixels);
+            painter.Flush(pixels);
+            // The batch must be drawn while this region's scissor holds.
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.DisableScissorTest();
         Raylib.EndTextureMode();
     }
 
-    private bool OverlapsLive(Rectangle reach)
+    /// <summary>Joins overlapping regions, so that no pixel is drawn twice.</summary>
+    private void MergeDirty()
     {
-        foreach (var live in drawnLive)
-            if (Raylib.CheckCollisionRecs(reach, live)) return true;
-        return false;
+        for (var i = 0; i < dirty.Count; i++)
+        {
+            for (var j = i + 1; j < dirty.Count; j++)
+            {
+                if (!Overlap(dirty[i], dirty[j])) continue;
+                dirty[i] = Union(dirty[i], dirty[j]);
+                dirty.RemoveAt(j);
+                // The grown region may now meet one already passed.
+                j = i;
+            }
+        }
     }
 
     /// <summary>Copies the texture over the whole screen: a plain copy costs far less than drawing it as a quad.</summary>
@@ -147,7 +203,37 @@ internal sealed partial class StaticLayer : IDisposable
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
+    private static bool Overlaps(List<Rectangle> regions, Rectangle reach)
+    {
+        foreach (var region in regions)
+            if (Overlap(region, reach)) return true;
+        return false;
+    }
+
+    private static bool Overlap(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        float left = Math.Min(a.X, b.X), top = Math.Min(a.Y, b.Y);
+        return new Rectangle(left, top, Math.Max(a.X + a.Width, b.X + b.Width) - left, Math.Max(a.Y + a.Height, b.Y + b.Height) - top);
+    }
+
     // Raylib-cs binds this without its arguments.
     [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    /// <summary>Which item of which owner: a scene object's shape or its text, or the nth thing an overlay draws.</summary>
+    private readonly record struct ItemKey(object Owner, int Part)
+    {
+        public static ItemKey Of(in DrawItem item) => new(item.Owner, item.Part);
+    }
+
+    /// <summary>An item as last drawn, in which frame, and for how many frames before that it had been drawn the same.</summary>
+    private struct Stillness
+    {
+        public DrawItem Last;
+        public int Seen;
+        public int Frames;
+    }
 }
