@@ -1,6 +1,6 @@
 using System.Buffers;
+using System.IO.Hashing;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
@@ -148,8 +148,9 @@ public sealed class DataFolder : IDisposable
     private static Socket? LockPath(string folder, string gameName)
     {
         if (!OperatingSystem.IsLinux()) return null;
-        // A digest keeps any path within the 107 bytes of a socket name.
-        var digest = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(folder)));
+        // A digest keeps any path within the 107 bytes of a socket name. It only has to tell folders
+        // apart, and a cryptographic one would load the system's crypto library at every start.
+        var digest = Convert.ToHexString(XxHash128.Hash(Encoding.UTF8.GetBytes(folder)));
         var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
         {
