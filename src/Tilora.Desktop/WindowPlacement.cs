@@ -16,6 +16,9 @@ internal readonly record struct WindowPlacement(int X, int Y, int Width, int Hei
     /// <summary>The placement saved in the file; null when there is none or it is unusable (said in the log).</summary>
     public static WindowPlacement? Load(string path, DebugLog log)
     {
+        // The usual first start has no file, and a missing file found by the exception costs
+        // milliseconds of a cold start; the catch below still takes one removed in between.
+        if (!Path.Exists(path)) return null;
         string problem;
         try
         {
