@@ -1,13 +1,17 @@
 using System.Buffers.Binary;
+using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Tilora.Desktop;
 
 /// <summary>
 /// Reads function addresses from the full symbol table of a 64-bit little-endian ELF file, the one
-/// that also lists the functions a library keeps to itself.
+/// that also lists the functions a library keeps to itself. Only the headers and that table are
+/// read, not the whole library: this runs while the game starts.
 /// </summary>
 internal static class ElfSymbols
 {
+    private const int FileHeaderSize = 64;
     private const int SymbolTableSection = 2;
     private const int FunctionSymbol = 2;
     private const int SectionHeaderSize = 64;
@@ -17,46 +21,62 @@ internal static class ElfSymbols
     public static Dictionary<string, ulong> FindFunctions(string path, IReadOnlySet<string> names)
     {
         var found = new Dictionary<string, ulong>();
-        var file = File.ReadAllBytes(path);
-        ReadOnlySpan<byte> elf = file;
-        if (elf.Length < 64 || !elf[..4].SequenceEqual("\u007fELF"u8) || elf[4] != 2 || elf[5] != 1) return found;
-        var sectionsAt = (long)BinaryPrimitives.ReadUInt64LittleEndian(elf[0x28..]);
-        int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3C..]);
-        if (sectionsAt <= 0 || sectionsAt + (long)sectionCount * SectionHeaderSize > elf.Length) return found;
+        using var file = File.OpenHandle(path);
+        var length = RandomAccess.GetLength(file);
+        var header = Read(file, length, 0, FileHeaderSize);
+        if (header.Length < FileHeaderSize || !header.AsSpan(0, 4).SequenceEqual("\u007fELF"u8) || header[4] != 2 || header[5] != 1) return found;
+        var sectionsAt = (long)BinaryPrimitives.ReadUInt64LittleEndian(header.AsSpan(0x28));
+        int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(header.AsSpan(0x3C));
+        if (sectionsAt <= 0) return found;
+        var sections = Read(file, length, (ulong)sectionsAt, (ulong)sectionCount * SectionHeaderSize);
+        if (sections.Length == 0) return found;
+        var wanted = names.Select(name => (Name: name, Bytes: Encoding.UTF8.GetBytes(name))).ToArray();
         for (var i = 0; i < sectionCount; i++)
         {
-            var section = Header(elf, sectionsAt, i);
+            var section = Header(sections, i);
             if (BinaryPrimitives.ReadUInt32LittleEndian(section[4..]) != SymbolTableSection) continue;
             var stringsIndex = (int)BinaryPrimitives.ReadUInt32LittleEndian(section[0x28..]);
             if (stringsIndex >= sectionCount) return found;
-            var symbols = Contents(elf, section);
-            var strings = Contents(elf, Header(elf, sectionsAt, stringsIndex));
+            ReadOnlySpan<byte> symbols = Contents(file, length, section);
+            ReadOnlySpan<byte> strings = Contents(file, length, Header(sections, stringsIndex));
             for (var at = 0; at + SymbolSize <= symbols.Length; at += SymbolSize)
             {
                 var symbol = symbols.Slice(at, SymbolSize);
                 if ((symbol[4] & 0xF) != FunctionSymbol) continue;
                 var name = Name(strings, BinaryPrimitives.ReadUInt32LittleEndian(symbol));
-                if (name is not null && names.Contains(name)) found.TryAdd(name, BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]));
+                foreach (var (text, bytes) in wanted)
+                    if (name.SequenceEqual(bytes)) found.TryAdd(text, BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]));
             }
         }
         return found;
     }
 
-    private static ReadOnlySpan<byte> Header(ReadOnlySpan<byte> elf, long sectionsAt, int index) =>
-        elf.Slice((int)(sectionsAt + (long)index * SectionHeaderSize), SectionHeaderSize);
+    private static ReadOnlySpan<byte> Header(byte[] sections, int index) => sections.AsSpan(index * SectionHeaderSize, SectionHeaderSize);
 
-    private static ReadOnlySpan<byte> Contents(ReadOnlySpan<byte> elf, ReadOnlySpan<byte> section)
+    private static byte[] Contents(SafeFileHandle file, long length, ReadOnlySpan<byte> section) =>
+        Read(file, length, BinaryPrimitives.ReadUInt64LittleEndian(section[0x18..]), BinaryPrimitives.ReadUInt64LittleEndian(section[0x20..]));
+
+    /// <summary>The bytes at an offset; none when they do not lie within the file.</summary>
+    private static byte[] Read(SafeFileHandle file, long length, ulong offset, ulong size)
     {
-        var offset = BinaryPrimitives.ReadUInt64LittleEndian(section[0x18..]);
-        var size = BinaryPrimitives.ReadUInt64LittleEndian(section[0x20..]);
-        return offset > (ulong)elf.Length || size > (ulong)elf.Length - offset ? [] : elf.Slice((int)offset, (int)size);
+        if (offset > (ulong)length || size > (ulong)length - offset) return [];
+        var bytes = new byte[(int)size];
+        var done = 0;
+        while (done < bytes.Length)
+        {
+            var read = RandomAccess.Read(file, bytes.AsSpan(done), (long)offset + done);
+            if (read == 0) return [];
+            done += read;
+        }
+        return bytes;
     }
 
-    private static string? Name(ReadOnlySpan<byte> strings, uint offset)
+    /// <summary>The name's bytes without its ending zero; none when it runs off the table.</summary>
+    private static ReadOnlySpan<byte> Name(ReadOnlySpan<byte> strings, uint offset)
     {
-        if (offset >= strings.Length) return null;
+        if (offset >= strings.Length) return [];
         var rest = strings[(int)offset..];
         var end = rest.IndexOf((byte)0);
-        return end < 0 ? null : System.Text.Encoding.UTF8.GetString(rest[..end]);
+        return end < 0 ? [] : rest[..end];
     }
 }

@@ -7,10 +7,13 @@ namespace Tilora.Desktop;
 /// The system's sans face (Inter when installed), bold and regular, each rasterised at a few sizes:
 /// text is drawn from the smallest atlas at least as large as it, so a glyph is never shrunk to
 /// less than half, which keeps small captions as crisp as big numbers. An atlas is made the first
-/// time text of its size is drawn: a window seldom needs more than two of the four.
+/// time text of its size is drawn (a window seldom needs more than two of the four), except those
+/// that <see cref="Prepare"/> rasterised ahead while the window opened.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
+    private const int GlyphPadding = 4;
+
     private static readonly int[] AtlasSizes = [24, 48, 96, 192];
 
     // Printable ASCII, Latin-1 letters and the typographic marks a caption may use.
@@ -30,9 +33,41 @@ internal sealed class FontSet : IDisposable
         this.regular = regular;
     }
 
-    /// <summary>The faces in the files found (see <see cref="FontFiles"/>), raylib's own font for a face without one.</summary>
-    public static FontSet Load((string? Bold, string? Regular) files, DebugLog log) =>
-        new(new Face("bold", files.Bold, log), new Face("regular", files.Regular, log));
+    /// <summary>
+    /// Asks fontconfig for the faces' files (see <see cref="FontFiles"/>) and rasterises the atlases
+    /// of the text sizes given, all off the main thread: none of it needs OpenGL. raylib's warnings
+    /// are held back meanwhile (it warns about glyphs taller than the line, such as "|", which are
+    /// drawn all the same); <see cref="Load"/> waits for all of it before anything else sets them.
+    /// </summary>
+    public static Task<Prepared> Prepare(Func<IEnumerable<(bool Bold, float PixelSize)>> expected) =>
+        Task.Run(() =>
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                var found = Task.Run(FontFiles.Find);
+                var slots = expected().Select(text => (text.Bold, Slot: SlotFor(text.PixelSize))).Distinct().ToList();
+                var files = found.Result;
+                var work = new List<(bool Bold, int Slot, Task<AtlasImage?> Image)>();
+                foreach (var (isBold, slot) in slots)
+                    if ((isBold ? files.Bold : files.Regular) is { } file)
+                        work.Add((isBold, slot, Task.Run(() => AtlasImage.Rasterise(file, AtlasSizes[slot]))));
+                return new Prepared(files, [.. work.Select(atlas => (atlas.Bold, atlas.Slot, atlas.Image.Result))]);
+            }
+            finally
+            {
+                RaylibLog.Normal();
+            }
+        });
+
+    /// <summary>The faces in the files found, raylib's own font for a face without one; takes the atlases made ahead.</summary>
+    public static FontSet Load(Task<Prepared> preparation, DebugLog log)
+    {
+        var prepared = preparation.Result;
+        var set = new FontSet(new Face("bold", prepared.Files.Bold, log), new Face("regular", prepared.Files.Regular, log));
+        foreach (var (isBold, slot, image) in prepared.Atlases) (isBold ? set.bold : set.regular).Take(slot, image);
+        return set;
+    }
 
     /// <summary>The font to draw text of this pixel size with.</summary>
     public Font For(bool isBold, float pixelSize) => (isBold ? bold : regular).For(pixelSize);
@@ -40,8 +75,9 @@ internal sealed class FontSet : IDisposable
     /// <summary>How far below the top of a line the middle of a capital letter lies, as a share of the font size.</summary>
     public static float CapCentre(Font font)
     {
+        // The glyph's place in the atlas is as tall as its image, which is not kept once in the atlas.
         var glyph = Raylib.GetGlyphInfo(font, 'H');
-        return (glyph.OffsetY + glyph.Image.Height / 2f) / font.BaseSize;
+        return (glyph.OffsetY + Raylib.GetGlyphAtlasRec(font, 'H').Height / 2f) / font.BaseSize;
     }
 
     public void Dispose()
@@ -50,19 +86,103 @@ internal sealed class FontSet : IDisposable
         regular.Dispose();
     }
 
+    private static int SlotFor(float pixelSize)
+    {
+        var slot = 0;
+        while (slot < AtlasSizes.Length - 1 && AtlasSizes[slot] < pixelSize) slot++;
+        return slot;
+    }
+
+    /// <summary>What <see cref="Prepare"/> found and made.</summary>
+    internal sealed record Prepared((string? Bold, string? Regular) Files, (bool Bold, int Slot, AtlasImage? Image)[] Atlases);
+
+    /// <summary>
+    /// A face's glyphs at one size, packed into an image in memory: made the way raylib loads a font
+    /// file, without its last step, the texture, which needs the main thread.
+    /// </summary>
+    internal sealed unsafe class AtlasImage(int size, GlyphInfo* glyphs, Rectangle* recs, Image image)
+    {
+        /// <summary>The glyphs and their atlas; null when the file is no font raylib can read. Any thread.</summary>
+        public static AtlasImage? Rasterise(string path, int size)
+        {
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+            fixed (byte* bytes = data)
+            fixed (int* codepoints = Codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(bytes, data.Length, size, codepoints, Codepoints.Length, FontType.Default);
+                if (glyphs == null) return null;
+                Rectangle* recs = null;
+                var image = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+                return new AtlasImage(size, glyphs, recs, image);
+            }
+        }
+
+        /// <summary>The font, its atlas now a texture; main thread only. Frees what is not drawn with.</summary>
+        public Font? Upload()
+        {
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            // Drawing needs only the glyphs' metrics and places in the atlas, not their images.
+            for (var i = 0; i < Codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+            var font = new Font
+            {
+                BaseSize = size,
+                GlyphCount = Codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Texture = texture,
+                Recs = recs,
+                Glyphs = glyphs,
+            };
+            if (Raylib.IsFontValid(font))
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return font;
+            }
+            Raylib.UnloadFont(font);
+            return null;
+        }
+
+        /// <summary>Frees an atlas that was never uploaded.</summary>
+        public void Discard()
+        {
+            Raylib.UnloadImage(image);
+            Raylib.UnloadFontData(glyphs, Codepoints.Length);
+            Raylib.MemFree(recs);
+        }
+    }
+
     /// <summary>One weight: its file and the atlases made of it so far.</summary>
     private sealed class Face(string weight, string? path, DebugLog log) : IDisposable
     {
         private readonly Font?[] atlases = new Font?[AtlasSizes.Length];
+        private readonly AtlasImage?[] ahead = new AtlasImage?[AtlasSizes.Length];
         private string? file = path;
         private bool reported;
 
+        /// <summary>Keeps an atlas made ahead (null: its file failed) until text of its size is drawn.</summary>
+        public void Take(int slot, AtlasImage? image)
+        {
+            if (image is null) file = null;
+            else ahead[slot] = image;
+        }
+
         public Font For(float pixelSize)
         {
-            var slot = 0;
-            while (slot < AtlasSizes.Length - 1 && AtlasSizes[slot] < pixelSize) slot++;
+            var slot = SlotFor(pixelSize);
             if (atlases[slot] is { } made) return made;
-            if (file is not null && Load(file, AtlasSizes[slot]) is { } font)
+            if (file is not null && Load(slot) is { } font)
             {
                 atlases[slot] = font;
                 if (!reported) log.Write($"Font ({weight}): {file}");
@@ -81,15 +201,17 @@ internal sealed class FontSet : IDisposable
         {
             foreach (var font in atlases)
                 if (font is { } made) Raylib.UnloadFont(made);
+            foreach (var image in ahead) image?.Discard();
         }
 
-        private static Font? Load(string path, int size)
+        private Font? Load(int slot)
         {
-            // raylib warns about glyphs taller than the line (such as "|"), which are drawn all the same.
-            var font = RaylibLog.Limited(TraceLogLevel.Error, () => Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length));
-            if (!Raylib.IsFontValid(font)) return null;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return font;
+            if (ahead[slot] is { } image)
+            {
+                ahead[slot] = null;
+                return image.Upload();
+            }
+            return RaylibLog.Limited(TraceLogLevel.Error, () => AtlasImage.Rasterise(file!, AtlasSizes[slot])?.Upload());
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Tilora.Platform.Core;
 using Tilora.Platform.Diagnostics;
+using Tilora.Platform.Ui;
 
 namespace Tilora.Desktop;
 
@@ -25,31 +26,36 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
         RaylibLog.Normal();
         // No multisampling: the shape shader smooths every edge itself, also in screenshots.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        // Fontconfig reads its configuration while the window opens.
-        var fontFiles = Task.Run(FontFiles.Find);
+        var keeper = new WindowKeeper(Path.Combine(dataFolder, WindowPlacement.FileName), log);
+        // Fontconfig reads its configuration, and the atlases of the first frame's texts are
+        // rasterised, while the window opens. Until the fonts are loaded below, the engine is the
+        // preparation's alone.
+        var opening = keeper.OpeningSize(DefaultWidth, DefaultHeight);
+        var preparedFonts = FontSet.Prepare(() => opening is var (width, height) ? FirstTexts(width, height) : []);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tilora");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("tilora: the window could not be opened (is OpenGL 3.3 available?)");
             return 1;
         }
+        // The button hook's function is looked up in raylib's library file while the setup goes on.
+        var buttonHook = Task.Run(MouseButtonHook.Locate);
         try
         {
             Raylib.SetWindowMinSize(360, 640);
-            var keeper = new WindowKeeper(Path.Combine(dataFolder, WindowPlacement.FileName), log);
             if (!keeper.Restore()) FitToMonitor();
             WindowIcon.Apply();
             // Vsync does not hold every display back (a virtual one never waits), so cap it too.
             Raylib.SetTargetFPS(60);
             // Esc belongs to the game.
             Raylib.SetExitKey(KeyboardKey.Null);
+            using var fonts = FontSet.Load(preparedFonts, log);
             audio.Open();
-            using var fonts = FontSet.Load(fontFiles.Result, log);
             using var shapes = new ShapePainter();
             using var layer = new StaticLayer();
             var renderer = new Renderer(new FramePainter(shapes, new TextPainter(fonts)), layer);
             var stats = options.FrameStats ? new FrameStats() : null;
-            Loop(renderer, keeper, stats);
+            Loop(renderer, keeper, buttonHook.Result, stats);
             keeper.Save();
             if (stats is not null) Console.Out.WriteLine(stats.Report());
             return options.Screenshot is { } path ? SaveScreenshot(renderer, path) : 0;
@@ -61,10 +67,10 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
         }
     }
 
-    private void Loop(Renderer renderer, WindowKeeper keeper, FrameStats? stats)
+    private void Loop(Renderer renderer, WindowKeeper keeper, nint? buttonHook, FrameStats? stats)
     {
         using var shutdown = new ShutdownSignal();
-        var reader = new InputReader(MouseButtonHook.Install(log));
+        var reader = new InputReader(MouseButtonHook.Install(buttonHook, log));
         var rest = new RestGate();
         // A counted run must take its frames at the normal pace, so it never rests.
         var mayRest = options.QuitAfterFrames is null;
@@ -127,6 +133,20 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             rest.Observe(input.Acted || engine.Input.PointerHeld || engine.Input.KeysWaiting || engine.NeedsFrames);
             resting = mayRest && rest.ShouldRest;
         }
+    }
+
+    /// <summary>The texts of the scene the game opens with, at their size in pixels in a window of this size.</summary>
+    private List<(bool Bold, float PixelSize)> FirstTexts(int width, int height)
+    {
+        var canvasScale = Math.Min(width / Canvas.Width, height / Canvas.Height);
+        var texts = new List<(bool, float)>();
+        foreach (var obj in UiTree.DrawOrder(engine.ActiveScene))
+        {
+            if (obj.GetComponent<TextLabel>() is not { IsLive: true } label || label.Text.Length == 0) continue;
+            var scale = obj.Transform.WorldScale;
+            texts.Add((label.Bold, label.FontSize * Math.Min(Math.Abs(scale.X), Math.Abs(scale.Y)) * canvasScale));
+        }
+        return texts;
     }
 
     /// <summary>Shrinks the window, keeping its shape, on a screen too short for it (its panels need room too), and centres it.</summary>

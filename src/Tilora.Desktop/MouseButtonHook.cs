@@ -23,13 +23,35 @@ internal static unsafe class MouseButtonHook
     private static bool held;
 
     /// <summary>
-    /// Puts the handler in place on the open window; false, with a line in the log, when raylib's
-    /// library does not list the function that does it (a stripped build), and raylib's state serves.
+    /// Where the function that sets the handler is, read from raylib's library file once it is
+    /// loaded; null when the library does not list it (a stripped build). Safe on any thread, so the
+    /// reading can go on while the window opens.
+    /// </summary>
+    public static nint? Locate()
+    {
+        try
+        {
+            if (LoadedLibrary() is not { } path) return null;
+            var symbols = ElfSymbols.FindFunctions(path, new HashSet<string> { SetCallback, Anchor });
+            if (!symbols.TryGetValue(SetCallback, out var target) || !symbols.TryGetValue(Anchor, out var anchor)) return null;
+            // Its value in the symbol table, moved by where the library was loaded.
+            var exported = NativeLibrary.GetExport(NativeLibrary.Load(path), Anchor);
+            return exported - (nint)anchor + (nint)target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Puts the handler in place on the open window with the function <see cref="Locate"/> found;
+    /// false, with a line in the log, when there is none, and raylib's state serves.
     /// Main thread only, as the window system wants.
     /// </summary>
-    public static bool Install(DebugLog log)
+    public static bool Install(nint? setCallback, DebugLog log)
     {
-        if (FindSetCallback() is not { } address)
+        if (setCallback is not { } address)
         {
             log.Write($"Mouse: {SetCallback} not found in raylib's library, a click within one frame may be missed");
             return false;
@@ -63,23 +85,6 @@ internal static unsafe class MouseButtonHook
     {
         if (button == LeftButton && action is Press or Release) Edges.Enqueue(action == Press);
         if (previous != null) previous(window, button, action, mods);
-    }
-
-    /// <summary>The function's address in the loaded library: its value in the symbol table, moved by where the library was loaded.</summary>
-    private static nint? FindSetCallback()
-    {
-        try
-        {
-            if (LoadedLibrary() is not { } path) return null;
-            var symbols = ElfSymbols.FindFunctions(path, new HashSet<string> { SetCallback, Anchor });
-            if (!symbols.TryGetValue(SetCallback, out var target) || !symbols.TryGetValue(Anchor, out var anchor)) return null;
-            var exported = NativeLibrary.GetExport(NativeLibrary.Load(path), Anchor);
-            return exported - (nint)anchor + (nint)target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return null;
-        }
     }
 
     /// <summary>The file of raylib's library as mapped into this process.</summary>

@@ -9,12 +9,22 @@ namespace Tilora.Desktop;
 /// </summary>
 internal sealed class WindowKeeper(string path, DebugLog log)
 {
+    // Read before the window opens, which can then start on what its size needs.
+    private readonly WindowPlacement? saved = WindowPlacement.Load(path, log);
     private WindowPlacement? windowed;
+
+    /// <summary>The size the window opens at in screen pixels: the saved one, else the default; null when it opens full screen.</summary>
+    public (int Width, int Height)? OpeningSize(int defaultWidth, int defaultHeight) => saved switch
+    {
+        null => (defaultWidth, defaultHeight),
+        { Fullscreen: true } => null,
+        { } placement => (placement.Width, placement.Height),
+    };
 
     /// <summary>Applies the saved placement, kept on a monitor that is still there; false when there is none.</summary>
     public bool Restore()
     {
-        if (WindowPlacement.Load(path, log) is not { } saved) return false;
+        if (this.saved is not { } saved) return false;
         var monitor = MonitorUnder(saved) ?? Raylib.GetCurrentMonitor();
         var origin = Raylib.GetMonitorPosition(monitor);
         int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
