@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.IO.Hashing;
-using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 
@@ -26,9 +25,9 @@ public sealed class DataFolder : IDisposable
     private const int ReadOnly = 30;
 
     private readonly FileStream lockFile;
-    private readonly Socket? pathLock;
+    private readonly AbstractSocketName? pathLock;
 
-    private DataFolder(string path, string lockFileName, FileStream lockFile, Socket? pathLock)
+    private DataFolder(string path, string lockFileName, FileStream lockFile, AbstractSocketName? pathLock)
     {
         Path = path;
         LockFileName = lockFileName;
@@ -145,26 +144,16 @@ public sealed class DataFolder : IDisposable
     /// kernel, not in the folder, so removing the folder cannot free it, and the kernel frees it
     /// when the process ends in any way. Other systems have the lock file only.
     /// </summary>
-    private static Socket? LockPath(string folder, string gameName)
+    private static AbstractSocketName? LockPath(string folder, string gameName)
     {
         if (!OperatingSystem.IsLinux()) return null;
         // A digest keeps any path within the 107 bytes of a socket name. It only has to tell folders
         // apart, and a cryptographic one would load the system's crypto library at every start.
         var digest = Convert.ToHexString(XxHash128.Hash(Encoding.UTF8.GetBytes(folder)));
-        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        try
-        {
-            socket.Bind(new UnixDomainSocketEndPoint($"\0{gameName}-data-{digest}"));
-            return socket;
-        }
-        catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
-        {
-            socket.Dispose();
-            throw HeldElsewhere(folder, e);
-        }
+        return AbstractSocketName.TryBind($"{gameName}-data-{digest}") ?? throw HeldElsewhere(folder, null);
     }
 
-    private static DataFolderException HeldElsewhere(string folder, Exception e) =>
+    private static DataFolderException HeldElsewhere(string folder, Exception? e) =>
         new($"another game is already running with the data folder {folder}; close it first.", e);
 
     private static bool IsHeldElsewhere(IOException e) =>
