@@ -55,7 +55,20 @@ internal readonly record struct WindowPlacement(int X, int Y, int Width, int Hei
         var temporary = path + ".tmp";
         try
         {
-            File.WriteAllText(temporary, JsonSerializer.Serialize(new { version = Version, x = X, y = Y, width = Width, height = Height, fullscreen = Fullscreen }));
+            // Written field by field: serialising a type by reflection loaded the code emitter on
+            // quitting, a few megabytes more at the end of every game.
+            using (var file = File.Create(temporary))
+            using (var json = new Utf8JsonWriter(file))
+            {
+                json.WriteStartObject();
+                json.WriteNumber("version", Version);
+                json.WriteNumber("x", X);
+                json.WriteNumber("y", Y);
+                json.WriteNumber("width", Width);
+                json.WriteNumber("height", Height);
+                json.WriteBoolean("fullscreen", Fullscreen);
+                json.WriteEndObject();
+            }
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
