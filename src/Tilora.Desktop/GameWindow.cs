@@ -50,7 +50,6 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             // Esc belongs to the game.
             Raylib.SetExitKey(KeyboardKey.Null);
             using var fonts = FontSet.Load(preparedFonts, log);
-            audio.Open();
             using var shapes = new ShapePainter();
             using var layer = new StaticLayer();
             var renderer = new Renderer(new FramePainter(shapes, new TextPainter(fonts)), layer);
@@ -128,6 +127,8 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             stats?.EndDrawing();
             Raylib.EndDrawing();
             stats?.FrameShown();
+            // The start-up scene plays no sound, and the device (or the search for one) takes a while.
+            if (frames == 0) audio.Open();
 
             if (++frames >= options.QuitAfterFrames) return;
             rest.Observe(input.Acted || engine.Input.PointerHeld || engine.Input.KeysWaiting || engine.NeedsFrames);
