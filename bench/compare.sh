@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Runs the published game and the empty-window baseline side by side under one private Xvfb,
 # alternating, and prints one table: start-up to the first drawn frame, peak memory and CPU per
-# drawn frame (median, min, max, and the ratio of the medians, game over baseline).
+# drawn frame, over the whole run and from frame 200 on, once the game is past its start-up scene
+# (median, min, max, and the ratio of the medians, game over baseline).
 #
 #   bench/compare.sh [--board 4x4|6x6] [--runs N] [--frames N] [--still]
 #
@@ -94,7 +95,10 @@ run_once() {
   wait "$pid" || { echo "compare.sh: the $kind run failed:" >&2; cat "$work/err" >&2; exit 1; }
   [ -n "$swiper" ] && wait "$swiper"
   read -r first after cpu < <(sed -n 's/^first frame at \([0-9]*\) ms; \([0-9]*\) frames after it took \([0-9]*\) ms of CPU$/\1 \2 \3/p' "$out")
-  echo "$((first - started)) $(tail -1 "$work/peak") $(echo "scale=3; $cpu / $after" | bc)"
+  # The same from frame 200, when the game's start-up scene and its fades are over.
+  local steady_frames=1 steady_cpu=0
+  read -r steady_frames steady_cpu < <(sed -n 's/^from frame [0-9]*: \([0-9]*\) frames after it took \([0-9]*\) ms of CPU$/\1 \2/p' "$out")
+  echo "$((first - started)) $(tail -1 "$work/peak") $(echo "scale=3; $cpu / $after" | bc) $(echo "scale=3; $steady_cpu / $steady_frames" | bc)"
   [ "$kind" = game ] && grep '^frame stats:' "$out" >>"$work/stats"
   return 0
 }
@@ -127,6 +131,7 @@ echo "|----------------------------|--------------|----------|----------|-------
 row "start-up to first frame" 1 ms 1
 row "peak memory" 2 MiB 1024
 row "CPU per drawn frame" 3 ms 1
+row "  from frame 200 on" 4 ms 1
 echo
 echo "The game's own frame stats, run by run:"
 sed 's/^frame stats: /  /' "$work/stats"

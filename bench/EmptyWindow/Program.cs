@@ -10,8 +10,11 @@ Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | 
 Raylib.InitWindow(540, 960, "EmptyWindow");
 Raylib.SetTargetFPS(60);
 
+// The game's stats also count from this frame, once its start-up scene is behind it.
+const int SteadyFrom = 200;
 long firstFrameAt = 0;
 var cpuAtFirstFrame = TimeSpan.Zero;
+var cpuAtSteady = TimeSpan.Zero;
 for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
 {
     Raylib.BeginDrawing();
@@ -23,7 +26,9 @@ for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
         firstFrameAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         cpuAtFirstFrame = Process.GetCurrentProcess().TotalProcessorTime;
     }
+    if (frame == SteadyFrom) cpuAtSteady = Process.GetCurrentProcess().TotalProcessorTime;
 }
-var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAtFirstFrame;
+var now = Process.GetCurrentProcess().TotalProcessorTime;
 Raylib.CloseWindow();
-Console.WriteLine($"first frame at {firstFrameAt} ms; {frames - 1} frames after it took {cpu.TotalMilliseconds:F0} ms of CPU");
+Console.WriteLine($"first frame at {firstFrameAt} ms; {frames - 1} frames after it took {(now - cpuAtFirstFrame).TotalMilliseconds:F0} ms of CPU");
+if (frames > SteadyFrom) Console.WriteLine($"from frame {SteadyFrom}: {frames - SteadyFrom} frames after it took {(now - cpuAtSteady).TotalMilliseconds:F0} ms of CPU");

@@ -5,10 +5,14 @@ namespace Tilora.Desktop;
 /// <summary>
 /// What <c>--frame-stats</c> prints when the game quits: the frames drawn, the median and 99th
 /// percentile of each frame's update and drawing, the frames that allocated, and the process CPU
-/// after the first frame, which bench/compare.sh sets against an empty window's.
+/// after the first frame and after frame <see cref="SteadyFrom"/>, which bench/compare.sh sets
+/// against an empty window's.
 /// </summary>
 internal sealed class FrameStats
 {
+    /// <summary>By this frame a launch has passed its start-up scene and the fade into the board.</summary>
+    public const int SteadyFrom = 200;
+
     // Ten minutes at 60 fps; a longer game keeps the latest frames.
     private const int Capacity = 36_000;
 
@@ -22,6 +26,7 @@ internal sealed class FrameStats
     private double updateMs;
     private long firstFrameAt;
     private TimeSpan cpuAtFirstFrame;
+    private TimeSpan cpuAtSteady;
 
     public void BeginUpdate()
     {
@@ -51,17 +56,20 @@ internal sealed class FrameStats
             firstFrameAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             cpuAtFirstFrame = Process.GetCurrentProcess().TotalProcessorTime;
         }
+        if (frames == SteadyFrom) cpuAtSteady = Process.GetCurrentProcess().TotalProcessorTime;
     }
 
     public string Report()
     {
         if (frames == 0) return "frame stats: no frame drawn";
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAtFirstFrame;
+        var now = Process.GetCurrentProcess().TotalProcessorTime;
+        var cpu = now - cpuAtFirstFrame;
         var kept = (int)Math.Min(frames, Capacity);
         return $"frame stats: {frames} frames drawn; update median {Percentile(updates, kept, 0.5):F3} ms, 99th percentile {Percentile(updates, kept, 0.99):F3} ms; " +
             $"drawing median {Percentile(drawings, kept, 0.5):F3} ms, 99th percentile {Percentile(drawings, kept, 0.99):F3} ms; " +
             $"{allocatingFrames} frames allocated (at most {mostAllocated} bytes)\n" +
-            $"first frame at {firstFrameAt} ms; {frames - 1} frames after it took {cpu.TotalMilliseconds:F0} ms of CPU";
+            $"first frame at {firstFrameAt} ms; {frames - 1} frames after it took {cpu.TotalMilliseconds:F0} ms of CPU" +
+            (frames > SteadyFrom ? $"\nfrom frame {SteadyFrom}: {frames - SteadyFrom} frames after it took {(now - cpuAtSteady).TotalMilliseconds:F0} ms of CPU" : "");
     }
 
     private static double Percentile(double[] values, int count, double share)

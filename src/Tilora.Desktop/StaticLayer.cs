@@ -12,8 +12,9 @@ namespace Tilora.Desktop;
 /// </summary>
 internal sealed partial class StaticLayer : IDisposable
 {
-    // Half a second: tiles that glide or pop stay out; a board the player thinks over goes in.
-    private const int SettledFrames = 30;
+    // A fifth of a second: tiles that glide or pop stay out; a scene that has just opened goes in
+    // soon, and each item that joins costs only a redraw of its own region.
+    private const int SettledFrames = 12;
 
     private const int ReadFramebuffer = 0x8CA8;
     private const int DrawFramebuffer = 0x8CA9;
