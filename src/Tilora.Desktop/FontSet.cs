@@ -120,15 +120,22 @@ internal sealed class FontSet : IDisposable
                 var glyphs = Raylib.LoadFontData(bytes, data.Length, size, codepoints, Codepoints.Length, FontType.Default);
                 if (glyphs == null) return null;
                 Rectangle* recs = null;
-                var image = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
-                return new AtlasImage(size, glyphs, recs, image);
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+                if (atlas.Data == null)
+                {
+                    Raylib.UnloadFontData(glyphs, Codepoints.Length);
+                    Raylib.MemFree(recs);
+                    return null;
+                }
+                return new AtlasImage(size, glyphs, recs, atlas.Format == PixelFormat.UncompressedGrayAlpha ? Coverage(atlas) : atlas);
             }
         }
 
         /// <summary>The font, its atlas now a texture; main thread only. Frees what is not drawn with.</summary>
         public Font? Upload()
         {
-            var texture = Raylib.LoadTextureFromImage(image);
+            var texture = image.Format != PixelFormat.UncompressedGrayscale ? Raylib.LoadTextureFromImage(image)
+                : CoverageTexture.Upload(image) ?? UploadWhiteAndAlpha(image);
             Raylib.UnloadImage(image);
             // Drawing needs only the glyphs' metrics and places in the atlas, not their images.
             for (var i = 0; i < Codepoints.Length; i++)
@@ -152,6 +159,34 @@ internal sealed class FontSet : IDisposable
             }
             Raylib.UnloadFont(font);
             return null;
+        }
+
+        /// <summary>The alpha bytes of raylib's atlas (white and alpha in every pixel), which it frees.</summary>
+        private static Image Coverage(Image atlas)
+        {
+            var count = atlas.Width * atlas.Height;
+            var coverage = (byte*)Raylib.MemAlloc((uint)count);
+            var pixels = (byte*)atlas.Data;
+            for (var i = 0; i < count; i++) coverage[i] = pixels[2 * i + 1];
+            Raylib.UnloadImage(atlas);
+            return new Image { Data = coverage, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        }
+
+        /// <summary>The atlas as raylib makes it, white and alpha in every pixel, where OpenGL cannot be asked directly.</summary>
+        private static Texture2D UploadWhiteAndAlpha(Image coverage)
+        {
+            var count = coverage.Width * coverage.Height;
+            var pixels = (byte*)Raylib.MemAlloc((uint)(2 * count));
+            var alpha = (byte*)coverage.Data;
+            for (var i = 0; i < count; i++)
+            {
+                pixels[2 * i] = 255;
+                pixels[2 * i + 1] = alpha[i];
+            }
+            var atlas = new Image { Data = pixels, Width = coverage.Width, Height = coverage.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            return texture;
         }
 
         /// <summary>Frees an atlas that was never uploaded.</summary>
