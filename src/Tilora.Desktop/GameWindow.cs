@@ -76,6 +76,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
         var resting = false;
         var focused = Raylib.IsWindowFocused();
         var frames = 0;
+        Scene? settled = null;
         // Wall time between steps; raylib's own frame time would count start-up and rests as one long frame.
         var sinceStep = new Stopwatch();
         while (true)
@@ -129,6 +130,12 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             stats?.FrameShown();
             // The start-up scene plays no sound, and the device (or the search for one) takes a while.
             if (frames == 0) audio.Open();
+            // The first frame of a scene is the one that made its atlases and shaders.
+            if (engine.ActiveScene != settled)
+            {
+                settled = engine.ActiveScene;
+                FreedMemory.Release();
+            }
 
             if (++frames >= options.QuitAfterFrames) return;
             rest.Observe(input.Acted || engine.Input.PointerHeld || engine.Input.KeysWaiting || engine.NeedsFrames);
