@@ -44,12 +44,21 @@ public sealed class GameSession : IDisposable
         {
             var options = configure?.Invoke(new EngineOptions()) ?? new EngineOptions();
             storeFile = new StoreFile(folder, options.Log);
-            if (localServices)
+            // The leaderboards and the store are files of their own: read side by side.
+            var configured = options;
+            var opening = localServices ? Task.Run(() => LocalServices.Open(folder, configured)) : null;
+            StoreSnapshot initialStore;
+            try
             {
-                services = LocalServices.Open(folder, options);
-                options = services.Apply(options);
+                initialStore = storeFile.Load();
             }
-            options = options with { InitialStore = storeFile.Load(), SaveStore = storeFile.Save, KeepAside = folder.KeepAside };
+            finally
+            {
+                // Waited for also when the store fails, so that the clients are disposed below.
+                services = opening?.GetAwaiter().GetResult();
+            }
+            if (services is not null) options = services.Apply(options);
+            options = options with { InitialStore = initialStore, SaveStore = storeFile.Save, KeepAside = folder.KeepAside };
             return new GameSession(folder, storeFile, services, TiloraApp.Create(options));
         }
         catch
