@@ -24,6 +24,9 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
     public int Run()
     {
         RaylibLog.Normal();
+        // raylib's library is loaded now: the button hook's function is looked up in its file
+        // while the window opens.
+        var buttonHook = Task.Run(MouseButtonHook.Locate);
         // No multisampling: the shape shader smooths every edge itself, also in screenshots.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         var keeper = new WindowKeeper(Path.Combine(dataFolder, WindowPlacement.FileName), log);
@@ -38,8 +41,6 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             Console.Error.WriteLine("tilora: the window could not be opened (is OpenGL 3.3 available?)");
             return 1;
         }
-        // The button hook's function is looked up in raylib's library file while the setup goes on.
-        var buttonHook = Task.Run(MouseButtonHook.Locate);
         try
         {
             Raylib.SetWindowMinSize(360, 640);
