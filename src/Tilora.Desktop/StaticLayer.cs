@@ -100,12 +100,15 @@ internal sealed partial class StaticLayer : IDisposable
         stays.Clear();
         for (var i = 0; i < kept.Count; i++) stays.Add(false);
         var lastStaying = -1;
+        // When none of what the texture holds is left, a new scene has come: its region is drawn
+        // again whole anyway, so all of it goes in at once rather than live for its first frames.
+        var newScene = fits && kept.Count > 0 && !HoldsAny(items);
         foreach (var item in items)
         {
             var key = ItemKey.Of(item);
             var reach = item.Reach;
             var held = fits && keptAt.TryGetValue(key, out var at) && at > lastStaying && kept[at].DrawsAs(item) ? at : -1;
-            var keep = (held >= 0 || stillness[key].Frames >= SettledFrames) && !Overlaps(live, reach);
+            var keep = (held >= 0 || newScene || stillness[key].Frames >= SettledFrames) && !Overlaps(live, reach);
             isKept.Add(keep);
             if (!keep)
             {
@@ -123,6 +126,13 @@ internal sealed partial class StaticLayer : IDisposable
         if (!fits) return;
         for (var i = 0; i < kept.Count; i++)
             if (!stays[i]) dirty.Add(kept[i].Reach);
+    }
+
+    private bool HoldsAny(List<DrawItem> items)
+    {
+        foreach (var item in items)
+            if (keptAt.ContainsKey(ItemKey.Of(item))) return true;
+        return false;
     }
 
     /// <summary>Draws every kept item into a fresh texture.</summary>
