@@ -147,13 +147,13 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
     /// <summary>The texts of the scene the game opens with, at their size in pixels in a window of this size.</summary>
     private List<(bool Bold, float PixelSize)> FirstTexts(int width, int height)
     {
-        var canvasScale = Math.Min(width / Canvas.Width, height / Canvas.Height);
+        var screen = new ScreenInfo();
+        screen.Resize(width, height);
         var texts = new List<(bool, float)>();
         foreach (var obj in UiTree.DrawOrder(engine.ActiveScene))
         {
             if (obj.GetComponent<TextLabel>() is not { IsLive: true } label || label.Text.Length == 0) continue;
-            var scale = obj.Transform.WorldScale;
-            texts.Add((label.Bold, label.FontSize * Math.Min(Math.Abs(scale.X), Math.Abs(scale.Y)) * canvasScale));
+            texts.Add((label.Bold, label.FontSize * Renderer.PixelsPerUnit(obj, screen.CanvasScale)));
         }
         return texts;
     }

@@ -45,6 +45,13 @@ internal sealed class Renderer(FramePainter painter, StaticLayer layer)
         painter.Flush(space);
     }
 
+    /// <summary>Pixels per unit of an object's own sizes (corner radii, font sizes): the smaller of its scales, times the canvas's.</summary>
+    public static float PixelsPerUnit(SceneObject obj, float canvasScale)
+    {
+        var scale = obj.Transform.WorldScale;
+        return Math.Min(Math.Abs(scale.X), Math.Abs(scale.Y)) * canvasScale;
+    }
+
     /// <summary>The canvas items of the frame, in drawing order.</summary>
     private void Collect(Engine engine, DrawSpace space)
     {
@@ -58,8 +65,7 @@ internal sealed class Renderer(FramePainter painter, StaticLayer layer)
             var world = obj.Transform.WorldPosition;
             var centre = screen.CanvasToScreen(new Vector2(world.X, world.Y));
             var pixels = new Rectangle(centre.X - size.X / 2f, space.FramebufferHeight - centre.Y - size.Y / 2f, size.X, size.Y);
-            var scale = obj.Transform.WorldScale;
-            var pixelsPerUnit = Math.Min(Math.Abs(scale.X), Math.Abs(scale.Y)) * screen.CanvasScale;
+            var pixelsPerUnit = PixelsPerUnit(obj, screen.CanvasScale);
 
             if (obj.GetComponent<Image>() is { IsLive: true } image && image.Color.A > 0f && image.FillAmount > 0f)
             {

@@ -178,7 +178,7 @@ internal sealed partial class StaticLayer : IDisposable
             Raylib.ClearBackground(background);
             var box = new Rectangle(left, top, right - left, bottom - top);
             foreach (var item in nextKept)
-                if (Overlap(item.Reach, box)) painter.Draw(item, pixels);
+                if (Raylib.CheckCollisionRecs(item.Reach, box)) painter.Draw(item, pixels);
             painter.Flush(pixels);
             // The batch must be drawn while this region's scissor holds.
             Rlgl.DrawRenderBatchActive();
@@ -194,7 +194,7 @@ internal sealed partial class StaticLayer : IDisposable
         {
             for (var j = i + 1; j < dirty.Count; j++)
             {
-                if (!Overlap(dirty[i], dirty[j])) continue;
+                if (!Raylib.CheckCollisionRecs(dirty[i], dirty[j])) continue;
                 dirty[i] = Union(dirty[i], dirty[j]);
                 dirty.RemoveAt(j);
                 // The grown region may now meet one already passed.
@@ -217,12 +217,9 @@ internal sealed partial class StaticLayer : IDisposable
     private static bool Overlaps(List<Rectangle> regions, Rectangle reach)
     {
         foreach (var region in regions)
-            if (Overlap(region, reach)) return true;
+            if (Raylib.CheckCollisionRecs(region, reach)) return true;
         return false;
     }
-
-    private static bool Overlap(Rectangle a, Rectangle b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static Rectangle Union(Rectangle a, Rectangle b)
     {
