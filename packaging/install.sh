@@ -6,4 +6,4 @@ source_tree=$(cd "$(dirname "$0")/.." && pwd)
 stage=$(mktemp -d)
 trap 'rm -rf "$stage"' EXIT
 dotnet publish "$source_tree/src/Tilora.Desktop" --configuration Release --output "$stage" --nologo --verbosity quiet
-dotnet "$stage/Tilora.Desktop.dll" --install
+"$stage/Tilora.Desktop" --install

@@ -90,11 +90,15 @@ internal static class Installer
 
     private static string LauncherScript(string programFolder)
     {
-        var program = Path.Combine(programFolder, Path.GetFileName(typeof(Installer).Assembly.Location));
-        // Through the dotnet host this build runs on: a desktop session may lack DOTNET_ROOT, and
-        // the program's own starter would then not find a runtime installed in a home folder.
+        var name = typeof(Installer).Assembly.GetName().Name!;
+        var library = Path.Combine(programFolder, name + ".dll");
+        // A build that runs on the dotnet host (not published) goes through that host: a desktop
+        // session may lack DOTNET_ROOT, and the program's own starter would then not find a runtime
+        // installed in a home folder. A published build is one native program.
         var host = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
-        var command = File.Exists(host) ? $"{ShellQuote(host)} {ShellQuote(program)}" : ShellQuote(Path.ChangeExtension(program, null));
+        var command = File.Exists(library) && File.Exists(host)
+            ? $"{ShellQuote(host)} {ShellQuote(library)}"
+            : ShellQuote(Path.Combine(programFolder, name));
         return $"#!/bin/sh\n{LauncherMark}\nexec {command} \"$@\"\n";
     }
 

@@ -56,13 +56,21 @@ public sealed partial class GameProcess : IDisposable
     {
         // The same host that runs the tests runs the game, so no installed dotnet is needed on PATH.
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
-        var start = new ProcessStartInfo(host)
+        return Launch(host, [ProgramPath, .. args], display, environment);
+    }
+
+    /// <summary>Starts a program that runs by itself, such as a published build of the game.</summary>
+    public static GameProcess StartProgram(string program, string? display, params string[] args) =>
+        Launch(program, args, display, new Dictionary<string, string?>());
+
+    private static GameProcess Launch(string program, string[] args, string? display, IReadOnlyDictionary<string, string?> environment)
+    {
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(ProgramPath);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;

@@ -13,4 +13,12 @@ public static class ReturningPlayer
     public static void Prepare(string dataFolder, int mode = 0) =>
         File.WriteAllText(Path.Combine(dataFolder, "store.json"),
             $$"""{ "version": 1, "ints": { "StartGame": 1, "GoogleService": 1, "Mode": {{mode}} }, "strings": {} }""");
+
+    /// <summary>Writes the folder with the 6x6 board saved full, in pairs of 2 to 32, so that every swipe merges some.</summary>
+    public static void PrepareFull6x6(string dataFolder)
+    {
+        var values = Enumerable.Range(0, 36).Select(k => 2 << (k / 2 % 5)).ToArray();
+        File.WriteAllText(Path.Combine(dataFolder, "store.json"),
+            $$"""{ "version": 1, "ints": { "StartGame": 1, "GoogleService": 1, "Mode": 1 }, "strings": { "DataBool6x6": "{{string.Concat(values.Select(_ => "True*"))}}", "DataNumber6x6": "{{string.Concat(values.Select(v => $"{v}*"))}}" } }""");
+    }
 }

@@ -30,11 +30,11 @@ public sealed record SavedBoard(IReadOnlyList<int> Values)
         return new SavedBoard([.. Enumerable.Range(0, n * n).Select(k => used[k] == "True" ? int.Parse(values[k]) : 0)]);
     }
 
-    /// <summary>Waits until the saved board of the size is there and passes the check.</summary>
     /// <summary>Waits for the two tiles a new game opens with.</summary>
     public static SavedBoard WaitForOpening(string dataFolder, int n = 4, string what = "the two opening tiles") =>
         WaitFor(dataFolder, b => b.Values.Count(v => v > 0) == 2, what, n);
 
+    /// <summary>Waits until the saved board of the size is there and passes the check.</summary>
     public static SavedBoard WaitFor(string dataFolder, Func<SavedBoard, bool> check, string what, int n = 4)
     {
         // A generous limit: reaching it means the board never came, not that it came slowly.

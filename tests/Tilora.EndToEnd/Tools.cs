@@ -14,7 +14,7 @@ internal static class Tools
             .FirstOrDefault(File.Exists);
 
     /// <summary>Runs a program to its end and returns what it printed; fails the test if it fails.</summary>
-    public static string Run(string program, IEnumerable<string> args, string display)
+    public static string Run(string program, IEnumerable<string> args, string display, TimeSpan? timeout = null)
     {
         var start = new ProcessStartInfo(program, args)
         {
@@ -26,13 +26,13 @@ internal static class Tools
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(RunTimeout))
+        if (!process.WaitForExit(timeout ?? RunTimeout))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"{program} {string.Join(' ', start.ArgumentList)} did not finish");
         }
         if (process.ExitCode != 0)
-            throw new InvalidOperationException($"{program} {string.Join(' ', start.ArgumentList)} failed ({process.ExitCode}): {errors.Result}");
+            throw new InvalidOperationException($"{program} {string.Join(' ', start.ArgumentList)} failed ({process.ExitCode}): {errors.Result}{output.Result}");
         return output.Result;
     }
 }

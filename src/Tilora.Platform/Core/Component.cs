@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tilora.Platform.Audio;
 using Tilora.Platform.Diagnostics;
 using Tilora.Platform.Input;
@@ -23,6 +24,8 @@ namespace Tilora.Platform.Core;
 /// the timed routines the component started.</item>
 /// </list>
 /// </summary>
+// Cloning redirects a copy's fields by reflection: the game compiled to native code keeps them for every component.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class Component
 {
     private bool enabled = true;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tilora.Platform.Core;
@@ -65,16 +66,20 @@ internal static class ObjectCloner
                     break;
                 // The list's own type: a field declared as an interface cannot be instantiated.
                 case IList list when list.GetType().IsGenericType || list.GetType().IsArray:
-                    field.SetValue(copy, CopyList(list, list.GetType(), map));
+                    field.SetValue(copy, CopyList(list, map));
                     break;
             }
         }
     }
 
-    private static IList CopyList(IList source, Type type, Dictionary<object, object> map)
+    // Components hold their lists as List<T>: the dependency keeps its constructor for every T in native code.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A component's generic lists are List<T>, whose constructor is kept.")]
+    private static IList CopyList(IList source, Dictionary<object, object> map)
     {
+        var type = source.GetType();
         IList copy = type.IsArray
-            ? Array.CreateInstance(type.GetElementType()!, source.Count)
+            ? Array.CreateInstanceFromArrayType(type, source.Count)
             : (IList)Activator.CreateInstance(type)!;
         for (var i = 0; i < source.Count; i++)
         {
@@ -86,11 +91,17 @@ internal static class ObjectCloner
     }
 
     // Fields declared by game components; the platform's own bookkeeping lives in properties.
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, t =>
+    private static FieldInfo[] FieldsOf(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
+        if (FieldCache.TryGetValue(type, out var known)) return known;
         var fields = new List<FieldInfo>();
-        for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
+        for (var current = type; current is not null && current != typeof(Component); current = BaseComponent(current))
             fields.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-        return fields.ToArray();
-    });
+        return FieldCache[type] = fields.ToArray();
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "Each class between a component and Component is a component too, and Component's annotation keeps its fields.")]
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
+    private static Type? BaseComponent(Type type) => type.BaseType;
 }
