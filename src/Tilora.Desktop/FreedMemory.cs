@@ -9,7 +9,26 @@ namespace Tilora.Desktop;
 /// </summary>
 internal static partial class FreedMemory
 {
+    private const int TrimThreshold = -1;
+    // glibc raises its own threshold after each large block freed, up to 64 MiB, and then keeps
+    // what the driver frees after compiling shaders: about 3 MiB at the peak.
+    private const int PromptTrim = 64 * 1024;
+
     private static bool unavailable;
+
+    /// <summary>Has the C library hand back free memory at the top of its heap once 64 KiB of it gather.</summary>
+    public static void ReturnPromptly()
+    {
+        if (unavailable) return;
+        try
+        {
+            _ = MallOpt(TrimThreshold, PromptTrim);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+        }
+    }
 
     /// <summary>Returns the free pages of every heap; does nothing where the C library cannot (not glibc).</summary>
     public static void Release()
@@ -24,6 +43,9 @@ internal static partial class FreedMemory
             unavailable = true;
         }
     }
+
+    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int parameter, int value);
 
     [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint keep);

@@ -24,6 +24,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
     public int Run()
     {
         RaylibLog.Normal();
+        FreedMemory.ReturnPromptly();
         // raylib's library is loaded now: the button hook's function is looked up in its file
         // while the window opens.
         var buttonHook = Task.Run(MouseButtonHook.Locate);
