@@ -61,7 +61,10 @@ public sealed partial class GameProcess : IDisposable
 
     /// <summary>Starts a program that runs by itself, such as a published build of the game.</summary>
     public static GameProcess StartProgram(string program, string? display, params string[] args) =>
-        Launch(program, args, display, new Dictionary<string, string?>());
+        StartProgram(program, display, new Dictionary<string, string?>(), args);
+
+    public static GameProcess StartProgram(string program, string? display, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Launch(program, args, display, environment);
 
     private static GameProcess Launch(string program, string[] args, string? display, IReadOnlyDictionary<string, string?> environment)
     {

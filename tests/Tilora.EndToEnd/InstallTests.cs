@@ -55,7 +55,7 @@ public sealed class InstallTests
         return game.Output;
     }
 
-    private static string RunLauncher(string launcher, Dictionary<string, string?> environment)
+    internal static string RunLauncher(string launcher, Dictionary<string, string?> environment)
     {
         var start = new ProcessStartInfo(launcher, ["--help"]) { RedirectStandardOutput = true, UseShellExecute = false };
         start.Environment["HOME"] = environment["HOME"];

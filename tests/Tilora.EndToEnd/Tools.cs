@@ -14,7 +14,7 @@ internal static class Tools
             .FirstOrDefault(File.Exists);
 
     /// <summary>Runs a program to its end and returns what it printed; fails the test if it fails.</summary>
-    public static string Run(string program, IEnumerable<string> args, string display, TimeSpan? timeout = null)
+    public static string Run(string program, IEnumerable<string> args, string? display, TimeSpan? timeout = null)
     {
         var start = new ProcessStartInfo(program, args)
         {
@@ -22,7 +22,7 @@ internal static class Tools
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.Environment["DISPLAY"] = display;
+        if (display is not null) start.Environment["DISPLAY"] = display;
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
