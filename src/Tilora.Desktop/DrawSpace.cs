@@ -5,9 +5,10 @@ namespace Tilora.Desktop;
 
 /// <summary>
 /// The framebuffer in pixels and raylib's drawing units, which are window points: the two differ
-/// on a high-density display, where raylib scales points up to pixels.
+/// on a high-density display, where raylib scales points up to pixels. A target that keeps its rows
+/// top first, as the window's memory does, is drawn with its rows the other way round.
 /// </summary>
-internal readonly record struct DrawSpace(int FramebufferWidth, int FramebufferHeight, float PixelsPerPoint)
+internal readonly record struct DrawSpace(int FramebufferWidth, int FramebufferHeight, float PixelsPerPoint, bool TopRowFirst = false)
 {
     public static DrawSpace OfWindow()
     {

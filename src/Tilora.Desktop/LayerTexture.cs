@@ -1,17 +1,27 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tilora.Desktop;
 
 /// <summary>
 /// A colour-only render target: raylib's own carries a depth buffer, which the flat layer never
-/// uses and which costs four bytes a pixel (2 MiB at the default window).
+/// uses and which costs four bytes a pixel (2 MiB at the default window), and keeps its pixels red
+/// first.
 /// </summary>
-internal static class LayerTexture
+internal static partial class LayerTexture
 {
+    private const int Texture2DTarget = 0x0DE1;
+    private const int Rgba = 0x1908;
+    private const int Bgra = 0x80E1;
+    private const int UnsignedByte = 0x1401;
+
+    private static bool orderUnavailable;
+
     /// <summary>A target of the size given; raylib's own kind where the driver refuses this one.</summary>
     public static unsafe RenderTexture2D Load(int width, int height)
     {
         var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        InWindowOrder(colour, width, height);
         var framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(framebuffer))
@@ -34,4 +44,31 @@ internal static class LayerTexture
         Rlgl.UnloadFramebuffer(target.Id);
         Rlgl.UnloadTexture(target.Texture.Id);
     }
+
+    /// <summary>
+    /// Stores the texture's pixels blue first, as the window's are: a blit between the two is then a
+    /// plain copy of memory for a software driver, where a red-first texture takes a shaded pass.
+    /// Without the GL library's own entry point the texture stays red first, and only slower.
+    /// </summary>
+    private static unsafe void InWindowOrder(uint texture, int width, int height)
+    {
+        if (orderUnavailable) return;
+        Rlgl.EnableTexture(texture);
+        try
+        {
+            // An unsized format: the driver then keeps the order the pixels are given in.
+            TexImage2D(Texture2DTarget, 0, Rgba, width, height, 0, Bgra, UnsignedByte, null);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            orderUnavailable = true;
+        }
+        finally
+        {
+            Rlgl.DisableTexture();
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
+    private static unsafe partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
 }

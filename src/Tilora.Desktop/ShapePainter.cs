@@ -23,7 +23,7 @@ internal sealed class ShapePainter : IDisposable
         flat out vec4 rect;
         flat out float radius;
         out vec2 pixel;
-        uniform vec2 framebuffer;
+        uniform vec2 framebuffer; // its height below 0: a target whose rows are kept top first
         void main() {
             rect = vec4(vertexPosition, vertexTexCoord.x);
             radius = vertexTexCoord.y;
@@ -32,7 +32,8 @@ internal sealed class ShapePainter : IDisposable
             // One pixel of margin holds the soft edge; the fragment shader clears everything outside the shape.
             vec2 at = vec2(corner < 2 ? rect.x - 1.0 : rect.x + rect.z + 1.0, corner == 1 || corner == 2 ? rect.y - 1.0 : rect.y + rect.w + 1.0);
             pixel = at;
-            gl_Position = vec4(at / framebuffer * 2.0 - 1.0, 0.0, 1.0);
+            vec2 place = at / abs(framebuffer) * 2.0 - 1.0;
+            gl_Position = vec4(place.x, framebuffer.y < 0.0 ? -place.y : place.y, 0.0, 1.0);
         }
         """;
 
@@ -126,7 +127,8 @@ internal sealed class ShapePainter : IDisposable
         {
             batching = true;
             Raylib.BeginShaderMode(shader);
-            Raylib.SetShaderValue(shader, framebufferLocation, new Vector2(space.FramebufferWidth, space.FramebufferHeight), ShaderUniformDataType.Vec2);
+            var rows = space.TopRowFirst ? -space.FramebufferHeight : space.FramebufferHeight;
+            Raylib.SetShaderValue(shader, framebufferLocation, new Vector2(space.FramebufferWidth, rows), ShaderUniformDataType.Vec2);
         }
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

@@ -148,14 +148,11 @@ internal sealed partial class StaticLayer : IDisposable
             texture = LayerTexture.Load(space.FramebufferWidth, space.FramebufferHeight);
             hasTexture = true;
         }
-        // The texture is drawn in pixels, whatever the screen's points.
-        var pixels = space with { PixelsPerPoint = 1f };
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(texture);
+        var pixels = Begin(space);
         Raylib.ClearBackground(background);
         foreach (var item in nextKept) painter.Draw(item, pixels);
         painter.Flush(pixels);
-        Raylib.EndTextureMode();
+        End();
         current = true;
     }
 
@@ -163,9 +160,7 @@ internal sealed partial class StaticLayer : IDisposable
     private void Repair(DrawSpace space, FramePainter painter, Color background)
     {
         MergeDirty();
-        var pixels = space with { PixelsPerPoint = 1f };
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(texture);
+        var pixels = Begin(space);
         Rlgl.EnableScissorTest();
         foreach (var region in dirty)
         {
@@ -173,8 +168,8 @@ internal sealed partial class StaticLayer : IDisposable
             int right = Math.Min(space.FramebufferWidth, (int)MathF.Ceiling(region.X + region.Width));
             int bottom = Math.Min(space.FramebufferHeight, (int)MathF.Ceiling(region.Y + region.Height));
             if (right <= left || bottom <= top) continue;
-            // The scissor counts from the bottom, as the texture's rows do.
-            Rlgl.Scissor(left, space.FramebufferHeight - bottom, right - left, bottom - top);
+            // The texture's rows are kept top first, so the scissor counts from the top.
+            Rlgl.Scissor(left, top, right - left, bottom - top);
             Raylib.ClearBackground(background);
             var box = new Rectangle(left, top, right - left, bottom - top);
             foreach (var item in nextKept)
@@ -184,7 +179,30 @@ internal sealed partial class StaticLayer : IDisposable
             Rlgl.DrawRenderBatchActive();
         }
         Rlgl.DisableScissorTest();
+        End();
+    }
+
+    /// <summary>
+    /// Starts drawing into the texture, in pixels whatever the screen's points, with its rows top
+    /// first as the window keeps them: the blit is then a plain copy, not a flip.
+    /// </summary>
+    private DrawSpace Begin(DrawSpace space)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(texture);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, texture.Texture.Width, 0, texture.Texture.Height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        // Turned over, every quad winds the other way.
+        Rlgl.DisableBackfaceCulling();
+        return space with { PixelsPerPoint = 1f, TopRowFirst = true };
+    }
+
+    private static void End()
+    {
         Raylib.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Joins overlapping regions, so that no pixel is drawn twice.</summary>
@@ -210,7 +228,8 @@ internal sealed partial class StaticLayer : IDisposable
         Rlgl.BindFramebuffer(ReadFramebuffer, texture.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         int width = texture.Texture.Width, height = texture.Texture.Height;
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        // The texture's rows are top first: read it turned over, which the window's own turn undoes.
+        BlitFramebuffer(0, height, width, 0, 0, 0, width, height, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
