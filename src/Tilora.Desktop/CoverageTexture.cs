@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tilora.Desktop;
@@ -43,19 +42,8 @@ internal static unsafe class CoverageTexture
         if (!looked)
         {
             looked = true;
-            // GLX hands out the functions of the current context's library, as it does to raylib.
-            foreach (var library in new[] { "libGLX.so.0", "libGL.so.1" })
-            {
-                if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, "glXGetProcAddressARB", out var lookUp)) continue;
-                var find = (delegate* unmanaged<byte*, nint>)lookUp;
-                fixed (byte* bind = "glBindTexture\0"u8)
-                fixed (byte* set = "glTexParameteri\0"u8)
-                {
-                    bindTexture = (delegate* unmanaged<int, uint, void>)find(bind);
-                    setParameter = (delegate* unmanaged<int, int, int, void>)find(set);
-                }
-                break;
-            }
+            bindTexture = (delegate* unmanaged<int, uint, void>)GlFunctions.Find("glBindTexture\0"u8);
+            setParameter = (delegate* unmanaged<int, int, int, void>)GlFunctions.Find("glTexParameteri\0"u8);
         }
         return bindTexture != null && setParameter != null;
     }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tilora.Desktop;
@@ -8,14 +7,15 @@ namespace Tilora.Desktop;
 /// uses and which costs four bytes a pixel (2 MiB at the default window), and keeps its pixels red
 /// first.
 /// </summary>
-internal static partial class LayerTexture
+internal static class LayerTexture
 {
     private const int Texture2DTarget = 0x0DE1;
     private const int Rgba = 0x1908;
     private const int Bgra = 0x80E1;
     private const int UnsignedByte = 0x1401;
 
-    private static bool orderUnavailable;
+    private static bool looked;
+    private static unsafe delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage2D;
 
     /// <summary>A target of the size given; raylib's own kind where the driver refuses this one.</summary>
     public static unsafe RenderTexture2D Load(int width, int height)
@@ -48,27 +48,19 @@ internal static partial class LayerTexture
     /// <summary>
     /// Stores the texture's pixels blue first, as the window's are: a blit between the two is then a
     /// plain copy of memory for a software driver, where a red-first texture takes a shaded pass.
-    /// Without the GL library's own entry point the texture stays red first, and only slower.
+    /// Where OpenGL's own function cannot be found, the texture stays red first, and only slower.
     /// </summary>
     private static unsafe void InWindowOrder(uint texture, int width, int height)
     {
-        if (orderUnavailable) return;
+        if (!looked)
+        {
+            looked = true;
+            texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)GlFunctions.Find("glTexImage2D\0"u8);
+        }
+        if (texImage2D == null) return;
         Rlgl.EnableTexture(texture);
-        try
-        {
-            // An unsized format: the driver then keeps the order the pixels are given in.
-            TexImage2D(Texture2DTarget, 0, Rgba, width, height, 0, Bgra, UnsignedByte, null);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            orderUnavailable = true;
-        }
-        finally
-        {
-            Rlgl.DisableTexture();
-        }
+        // An unsized format: the driver then keeps the order the pixels are given in.
+        texImage2D(Texture2DTarget, 0, Rgba, width, height, 0, Bgra, UnsignedByte, null);
+        Rlgl.DisableTexture();
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
-    private static unsafe partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
 }
