@@ -17,26 +17,18 @@ internal static partial class FreedMemory
     private static bool unavailable;
 
     /// <summary>Has the C library hand back free memory at the top of its heap once 64 KiB of it gather.</summary>
-    public static void ReturnPromptly()
-    {
-        if (unavailable) return;
-        try
-        {
-            _ = MallOpt(TrimThreshold, PromptTrim);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            unavailable = true;
-        }
-    }
+    public static void ReturnPromptly() => Call(() => MallOpt(TrimThreshold, PromptTrim));
 
-    /// <summary>Returns the free pages of every heap; does nothing where the C library cannot (not glibc).</summary>
-    public static void Release()
+    /// <summary>Returns the free pages of every heap.</summary>
+    public static void Release() => Call(() => MallocTrim(0));
+
+    /// <summary>Calls into glibc; does nothing where the C library cannot (not glibc).</summary>
+    private static void Call(Func<int> call)
     {
         if (unavailable) return;
         try
         {
-            _ = MallocTrim(0);
+            _ = call();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

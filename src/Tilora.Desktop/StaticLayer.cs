@@ -45,10 +45,16 @@ internal sealed partial class StaticLayer : IDisposable
         Plan(items, fits);
         if (!fits && nextKept.Count > 0) Build(space, painter, background);
         else if (fits && dirty.Count > 0) Repair(space, painter, background);
+        // Every item that joins or leaves a fitting texture marks a region, so a frame that marks
+        // none keeps the same items in the same places of the order.
+        var moved = !fits || dirty.Count > 0 || nextKept.Count != kept.Count;
         kept.Clear();
         kept.AddRange(nextKept);
-        keptAt.Clear();
-        for (var i = 0; i < kept.Count; i++) keptAt[ItemKey.Of(kept[i])] = i;
+        if (moved)
+        {
+            keptAt.Clear();
+            for (var i = 0; i < kept.Count; i++) keptAt[ItemKey.Of(kept[i])] = i;
+        }
 
         // The blit covers the whole screen: clearing it first would cost a second pass over it.
         if (kept.Count > 0) Blit();

@@ -55,8 +55,8 @@ internal readonly record struct WindowPlacement(int X, int Y, int Width, int Hei
         var temporary = path + ".tmp";
         try
         {
-            // Written field by field: serialising a type by reflection loaded the code emitter on
-            // quitting, a few megabytes more at the end of every game.
+            // Written field by field: the published game, compiled to native code, serialises no type
+            // by reflection, which also loaded the code emitter on quitting in other builds.
             using (var file = File.Create(temporary))
             using (var json = new Utf8JsonWriter(file))
             {
