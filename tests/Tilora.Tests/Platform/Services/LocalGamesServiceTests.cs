@@ -266,6 +266,13 @@ public sealed class LocalGamesServiceTests : IDisposable
     [InlineData("ada", "root:x:0:0:root:/root:/bin/bash", "ada")]
     [InlineData("ada", "ada:x:1000:1000:  Ada\u0007 L. ,room 4:/home/ada:/bin/sh", "Ada L.")]
     [InlineData("ada", "ada:broken", "ada")]
+    [InlineData("ada", "ada:x:1000:1000:\u202Eecalevol adA:/home/ada:/bin/sh", "ecalevol adA")]
+    [InlineData("ada", "ada:x:1000:1000:Ada\u200B\u200D \u2066Lovelace\u2069\uFEFF:/home/ada:/bin/sh", "Ada Lovelace")]
+    [InlineData("ada", "ada:x:1000:1000:\U000E0041da \U000E007F\u00AD:/home/ada:/bin/sh", "da")]
+    [InlineData("ada", "ada:x:1000:1000:\u202E\u200B \u0007:/home/ada:/bin/sh", "ada")]
+    [InlineData("\u200Bada\u202E", "\u200Bada\u202E:x:1000:1000::/home/ada:/bin/sh", "ada")]
+    [InlineData("\u200B", "\u200B:x:1000:1000:\u202E:/home/ada:/bin/sh", "?")]
+    [InlineData("ada", "ada:x:1000:1000:Ada Augusta King Countess of Lovelace\U0001F451\U0001F451:/home/ada:/bin/sh", "Ada Augusta King Countess of Lovelace\U0001F451")]
     public void The_player_is_the_system_user_named_by_the_account(string user, string passwd, string name)
     {
         Assert.Equal(new LocalPlayer(user, name), LocalPlayer.FromAccounts(user, ["daemon:x:1:1:daemon:/usr/sbin:/usr/sbin/nologin", passwd]));
