@@ -20,6 +20,7 @@ public sealed class Engine
     private readonly Func<string, IReadOnlyDictionary<string, string>, string?>? keepAside;
     private double fixedAccumulator;
     private readonly ClickGuard clickGuard = new();
+    private readonly TimeProvider clock;
     private Button? heldButton;
 
     public Engine(SceneRegistry registry, EngineOptions options)
@@ -27,6 +28,7 @@ public sealed class Engine
         Store = new KeyValueStore(options.InitialStore);
         saveStore = options.SaveStore;
         keepAside = options.KeepAside;
+        clock = options.Clock;
         Random = new GameRandom(options.Seed);
         Log = options.Log;
         GamesService = new FrameThreadGamesService(options.GamesService, ServiceCallbacks);
@@ -131,14 +133,18 @@ public sealed class Engine
         }
     }
 
+    /// <summary>Seconds of real time, from an arbitrary start.</summary>
+    private double RealNow => clock.GetTimestamp() / (double)clock.TimestampFrequency;
+
     private void DispatchButtons(Scene scene)
     {
         var canvasPoint = Screen.ScreenToCanvas(Input.PointerPosition);
+        var now = RealNow;
         if (Input.PointerDown)
         {
             if (heldButton is not null) heldButton.IsHeld = false;
             heldButton = ButtonUnder(scene, canvasPoint);
-            if (heldButton is not null && !clickGuard.Takes(heldButton, canvasPoint, Time.Now)) heldButton = null;
+            if (heldButton is not null && !clickGuard.Takes(heldButton, canvasPoint, now)) heldButton = null;
             if (heldButton is not null) heldButton.IsHeld = true;
         }
         if (Input.PointerUp && heldButton is { } held)
@@ -147,7 +153,7 @@ public sealed class Engine
             held.IsHeld = false;
             if (ButtonUnder(scene, canvasPoint) == held)
             {
-                clickGuard.Clicked(held, canvasPoint, Time.Now);
+                clickGuard.Clicked(held, canvasPoint, now);
                 held.Click();
             }
         }

@@ -56,10 +56,12 @@ internal static class ShellParts
     private static void SettingsRows(SettingsArea settings, SceneObject fade)
     {
         var howToPlay = settings.AddButtonRow("HowToPlay", "How to play");
-        // The tutorial opens with a dip to black, like the mode switch.
-        howToPlay.Bind(fade.Require<IntroAndOutro>().ExitOutro).Bind(howToPlay.Object.Add(new OpenTutorial()).OnClickOut);
+        // The scene change waits on the fade's object, which stays active: the area may close (and
+        // its rows go inactive, ending their routines) before it comes, but a dip to black once begun
+        // always ends in the scene asked for. The tutorial opens with a dip to black, like the mode switch.
+        howToPlay.Bind(fade.Require<IntroAndOutro>().ExitOutro).Bind(fade.Add(new OpenTutorial()).OnClickOut);
         var gridBoard = settings.AddButtonRow("GridBoard", "Grid board");
-        gridBoard.Bind(fade.Require<IntroAndOutro>().ExitOutro).Bind(gridBoard.Object.Add(new OpenGridManager()).OnClickOut);
+        gridBoard.Bind(fade.Require<IntroAndOutro>().ExitOutro).Bind(fade.Add(new OpenGridManager()).OnClickOut);
     }
 
     /// <summary>Three slider lines with their knobs, the usual mark of settings.</summary>
