@@ -157,10 +157,22 @@ public sealed class Engine
                 held.Click();
             }
         }
-        foreach (var press in Input.KeysPressed)
-            foreach (var button in scene.FindAll<Button>())
-                if (button.CanBePressed && button.Shortcuts.Contains(new KeyShortcut(press.Key, press.Ctrl)))
-                    button.Click();
+        foreach (var press in Input.KeysPressed) PressKey(scene, new KeyShortcut(press.Key, press.Ctrl));
+    }
+
+    /// <summary>
+    /// Presses only what took the key when it came, and is still live: a button the key opens may
+    /// show another that takes the same key (Esc opens a panel whose close button answers Esc), and
+    /// that one waits for the next press.
+    /// </summary>
+    private static void PressKey(Scene scene, KeyShortcut key)
+    {
+        var buttons = scene.FindAll<Button>().FindAll(b => b.CanBePressed && b.Shortcuts.Contains(key));
+        var hotkeys = scene.FindAll<Hotkey>().FindAll(h => h.Target is not null && h.Shortcuts.Contains(key));
+        foreach (var button in buttons)
+            if (button.CanBePressed) button.Click();
+        foreach (var hotkey in hotkeys)
+            if (hotkey.IsLive) hotkey.Target!.Click();
     }
 
     private static Button? ButtonUnder(Scene scene, Vector2 canvasPoint) =>
