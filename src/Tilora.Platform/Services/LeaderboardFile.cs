@@ -12,8 +12,8 @@ public sealed class LeaderboardFile : IDisposable
 {
     public const string FileName = "leaderboards.json";
 
-    /// <summary>Far above any real history; a bigger file is damage and is not read into memory.</summary>
-    public const long MaxBytes = 16 * 1024 * 1024;
+    /// <summary>The size the leaderboards are read and written within; a bigger file is damage and is not read into memory.</summary>
+    public const long MaxBytes = SavedFile.MaxBytes;
 
     private readonly DebugLog log;
     private readonly TimeProvider clock;
@@ -39,7 +39,7 @@ public sealed class LeaderboardFile : IDisposable
     /// <summary>Reads the saved leaderboards; empty when there are none. Call it before the first save.</summary>
     /// <returns>The leaderboards, and why the file cannot be used when a bad file could not be moved aside.</returns>
     public (LeaderboardData Data, string? Unusable) Load() =>
-        SavedFile.Load(files, Path, MaxBytes, LeaderboardDocument.Decode, LeaderboardData.Empty, clock, log,
+        SavedFile.Load(files, Path, LeaderboardDocument.Decode, LeaderboardData.Empty, clock, log,
             "the games service started with empty leaderboards");
 
     /// <summary>Hands the newest version to the writer thread; returns at once.</summary>
