@@ -38,9 +38,14 @@ public sealed class LeaderboardFile : IDisposable
 
     /// <summary>Reads the saved leaderboards; empty when there are none. Call it before the first save.</summary>
     /// <returns>The leaderboards, and why the file cannot be used when a bad file could not be moved aside.</returns>
-    public (LeaderboardData Data, string? Unusable) Load() =>
-        SavedFile.Load(files, Path, LeaderboardDocument.Decode, LeaderboardData.Empty, clock, log,
+    public (LeaderboardData Data, string? Unusable) Load()
+    {
+        var dropped = new List<string>();
+        var loaded = SavedFile.Load(files, Path, stream => LeaderboardDocument.Decode(stream, dropped), LeaderboardData.Empty, clock, log,
             "the games service started with empty leaderboards");
+        SavedFile.KeepCopy(files, Path, dropped, clock, log);
+        return loaded;
+    }
 
     /// <summary>Hands the newest version to the writer thread; returns at once.</summary>
     public void Save(LeaderboardData data) => writer.Save(data);

@@ -99,6 +99,26 @@ public static class SavedFile
     }
 
     /// <summary>
+    /// Says in one line what a read left out of the file, and keeps a copy of the file as it was
+    /// beside it, for the player to recover; nothing when nothing was left out.
+    /// </summary>
+    internal static void KeepCopy(IFileLayer files, string path, List<string> dropped, TimeProvider clock, DebugLog log)
+    {
+        if (dropped.Count == 0) return;
+        var copy = AsideName(files, path, clock);
+        var kept = $"a copy of the file is kept as {copy}";
+        try
+        {
+            files.Copy(path, copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"no copy of the file could be kept ({e.Message.TrimEnd('.')})";
+        }
+        log.Warn($"Left out of {path} what could not be used: {string.Join(", ", dropped)}. Loaded the rest; {kept}.");
+    }
+
+    /// <summary>
     /// The whole content; null past the limit. The size a file reports is not trusted: files of the
     /// system's own (under /proc, say) report none, and a file may grow while it is read.
     /// </summary>

@@ -47,7 +47,7 @@ public sealed class StoreFile : IDisposable
         var dropped = new List<string>();
         var (snapshot, _) = SavedFile.Load(files, Path, stream => StoreDocument.Decode(stream, dropped),
             StoreSnapshot.Empty, clock, log, "started from defaults");
-        if (dropped.Count > 0) KeepCopy(dropped);
+        SavedFile.KeepCopy(files, Path, dropped, clock, log);
         return snapshot;
     }
 
@@ -60,19 +60,4 @@ public sealed class StoreFile : IDisposable
 
     /// <summary>Waits for the newest snapshot to be written, then stops the writer thread.</summary>
     public void Dispose() => writer.Dispose();
-
-    private void KeepCopy(List<string> dropped)
-    {
-        var copy = SavedFile.AsideName(files, Path, clock);
-        var kept = $"a copy of the file is kept as {copy}";
-        try
-        {
-            files.Copy(Path, copy);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            kept = $"no copy of the file could be kept ({e.Message.TrimEnd('.')})";
-        }
-        log.Warn($"Left out of {Path} what could not be used: {string.Join(", ", dropped)}. Loaded the rest; {kept}.");
-    }
 }
