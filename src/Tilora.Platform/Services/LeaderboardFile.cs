@@ -12,8 +12,8 @@ public sealed class LeaderboardFile : IDisposable
 {
     public const string FileName = "leaderboards.json";
 
-    /// <summary>Far above any real history; a bigger file is damage and is not read into memory.</summary>
-    public const long MaxBytes = 16 * 1024 * 1024;
+    /// <summary>The size the leaderboards are read and written within; a bigger file is damage and is not read into memory.</summary>
+    public const long MaxBytes = SavedFile.MaxBytes;
 
     private readonly DebugLog log;
     private readonly TimeProvider clock;
@@ -26,7 +26,7 @@ public sealed class LeaderboardFile : IDisposable
     {
     }
 
-    /// <param name="maxBytes">The size limit of both the reader and the writer.</param>
+    /// <param name="maxBytes">The size the writer keeps to; never more than the reader's limit.</param>
     internal LeaderboardFile(string path, DebugLog log, TimeProvider clock, IFileLayer? files = null, long maxBytes = MaxBytes)
     {
         Path = path;
@@ -41,9 +41,14 @@ public sealed class LeaderboardFile : IDisposable
 
     /// <summary>Reads the saved leaderboards; empty when there are none. Call it before the first save.</summary>
     /// <returns>The leaderboards, and why the file cannot be used when a bad file could not be moved aside.</returns>
-    public (LeaderboardData Data, string? Unusable) Load() =>
-        SavedFile.Load(files, Path, maxBytes, LeaderboardDocument.Decode, LeaderboardData.Empty, clock, log,
+    public (LeaderboardData Data, string? Unusable) Load()
+    {
+        var dropped = new List<string>();
+        var loaded = SavedFile.Load(files, Path, stream => LeaderboardDocument.Decode(stream, dropped), LeaderboardData.Empty, clock, log,
             "the games service started with empty leaderboards");
+        SavedFile.KeepCopy(files, Path, dropped, clock, log);
+        return loaded;
+    }
 
     /// <summary>Hands the newest version to the writer thread; returns at once.</summary>
     public void Save(LeaderboardData data) => writer.Save(data);
