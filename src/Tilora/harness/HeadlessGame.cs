@@ -58,6 +58,7 @@ public sealed class HeadlessGame : IDisposable
         var engine = TiloraApp.Create(new EngineOptions
         {
             Seed = seed,
+            GameSeeds = SeedsFrom(seed),
             InitialStore = store ?? StoreSnapshot.Empty,
             GamesService = games,
             Advertising = ads,
@@ -74,6 +75,7 @@ public sealed class HeadlessGame : IDisposable
         var session = GameSession.Open(dataFolder, "tilora", o => o with
         {
             Seed = seed,
+            GameSeeds = SeedsFrom(seed),
             GamesService = games,
             Advertising = ads,
             Browser = browser,
@@ -81,6 +83,13 @@ public sealed class HeadlessGame : IDisposable
         });
         session.Engine.Scenes.Open(BoardOfStoredMode(session.Engine));
         return new HeadlessGame(session.Engine, games, ads, browser, audio, session);
+    }
+
+    /// <summary>The games of one harness seed are the same games every time.</summary>
+    private static Func<ulong> SeedsFrom(int seed)
+    {
+        var seeds = new Random(seed);
+        return () => (ulong)seeds.NextInt64(long.MinValue, long.MaxValue);
     }
 
     private static string BoardOfStoredMode(Engine engine) => TiloraApp.BoardOfMode(engine.Store.GetInt(StoreKeys.Mode));

@@ -23,7 +23,7 @@ public sealed class KeptGame(BoardKind board) : BoardComponent(board)
     private float offeredFor;
     private bool offering;
 
-    private string[] RecordKeys => [Board.Keys.DataBool, Board.Keys.DataNumber];
+    private string[] RecordKeys => [Board.Keys.DataBool, Board.Keys.DataNumber, Board.Keys.Spawns, Board.Keys.Moves];
     private string[] NumberKeys => [Board.Keys.Score, Board.Keys.SpazioFinito, Board.Keys.CombinazioniFinite];
 
     /// <summary>Bound to every new-game button ahead of the new-game steps, while the old game is still stored.</summary>
@@ -45,6 +45,7 @@ public sealed class KeptGame(BoardKind board) : BoardComponent(board)
         var starter = (GameController ?? throw new InvalidOperationException("KeptGame needs its board controller object.")).Require<BoardStarter>();
         foreach (var (x, y, value) in BoardRecord.Read(occupancy, values, Board.N)) starter.ReloadBox(value, x, y);
         Copy(kept: true);
+        starter.ResumeStored();
         if (Undo is not null)
         {
             // The undo starts afresh on the game brought back, never reaching into the new one.
