@@ -1,8 +1,8 @@
 using Tilora.Board;
 using Tilora.Lifecycle;
-using Tilora.Rules;
 using Tilora.Platform.Core;
 using Tilora.Platform.Ui;
+using Tilora.Rules;
 
 namespace Tilora.Solver;
 
