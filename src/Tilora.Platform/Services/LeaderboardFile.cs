@@ -6,7 +6,7 @@ namespace Tilora.Platform.Services;
 /// <summary>
 /// <c>leaderboards.json</c> in the data folder, saved like the store: atomically, on a writer
 /// thread, always the newest version. A file that cannot be used is moved aside and the
-/// leaderboards start empty.
+/// leaderboards start empty; leaderboards the reader would refuse are not written.
 /// </summary>
 public sealed class LeaderboardFile : IDisposable
 {
@@ -18,6 +18,7 @@ public sealed class LeaderboardFile : IDisposable
     private readonly DebugLog log;
     private readonly TimeProvider clock;
     private readonly IFileLayer files;
+    private readonly long maxBytes;
     private readonly BackgroundWriter<LeaderboardData> writer;
 
     public LeaderboardFile(DataFolder folder, DebugLog log)
@@ -25,13 +26,15 @@ public sealed class LeaderboardFile : IDisposable
     {
     }
 
-    internal LeaderboardFile(string path, DebugLog log, TimeProvider clock, IFileLayer? files = null)
+    /// <param name="maxBytes">The size limit of both the reader and the writer.</param>
+    internal LeaderboardFile(string path, DebugLog log, TimeProvider clock, IFileLayer? files = null, long maxBytes = MaxBytes)
     {
         Path = path;
         this.log = log;
         this.clock = clock;
         this.files = files ?? DiskFiles.Instance;
-        writer = new BackgroundWriter<LeaderboardData>(Path, LeaderboardDocument.Encode, log, this.files);
+        this.maxBytes = maxBytes;
+        writer = new BackgroundWriter<LeaderboardData>(Path, Encode, log, this.files);
     }
 
     public string Path { get; }
@@ -39,7 +42,7 @@ public sealed class LeaderboardFile : IDisposable
     /// <summary>Reads the saved leaderboards; empty when there are none. Call it before the first save.</summary>
     /// <returns>The leaderboards, and why the file cannot be used when a bad file could not be moved aside.</returns>
     public (LeaderboardData Data, string? Unusable) Load() =>
-        SavedFile.Load(files, Path, MaxBytes, LeaderboardDocument.Decode, LeaderboardData.Empty, clock, log,
+        SavedFile.Load(files, Path, maxBytes, LeaderboardDocument.Decode, LeaderboardData.Empty, clock, log,
             "the games service started with empty leaderboards");
 
     /// <summary>Hands the newest version to the writer thread; returns at once.</summary>
@@ -47,4 +50,13 @@ public sealed class LeaderboardFile : IDisposable
 
     /// <summary>Waits for the newest version to be written, then stops the writer thread.</summary>
     public void Dispose() => writer.Dispose();
+
+    // What the next start would set aside is not written; the file keeps the last version it can read.
+    private byte[] Encode(LeaderboardData data)
+    {
+        var bytes = LeaderboardDocument.Encode(data);
+        if (bytes.Length > maxBytes)
+            throw new InvalidDataException($"the leaderboards would be {bytes.Length} bytes, over the {maxBytes}-byte limit; the new best is kept only while the game runs");
+        return bytes;
+    }
 }
