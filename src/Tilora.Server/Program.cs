@@ -1,3 +1,6 @@
+using System.Text.Json.Serialization;
+using Microsoft.AspNetCore.Authentication;
+using Microsoft.Extensions.Options;
 using Prometheus;
 using Tilora.Server;
 using Tilora.Server.Accounts;
@@ -9,10 +12,16 @@ using Tilora.Server.Storage;
 var builder = WebApplication.CreateBuilder(args);
 builder.Configuration.AddCommandLine(args, ServerOptions.Switches);
 if (string.IsNullOrEmpty(builder.Configuration["urls"])) builder.WebHost.UseUrls(ServerOptions.DefaultUrl);
+// A line per request is the metrics' job; the log keeps warnings and the server's own events.
+builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 
 // Settings, and the services every endpoint shares.
 builder.Services.AddOptions<ServerOptions>().BindConfiguration(ServerOptions.Section);
-builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.TypeInfoResolverChain.Insert(0, ServerJsonContext.Default));
+builder.Services.ConfigureHttpJsonOptions(json =>
+{
+    json.SerializerOptions.TypeInfoResolverChain.Insert(0, ServerJsonContext.Default);
+    json.SerializerOptions.DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull;
+});
 builder.Services.AddProblemDetails();
 builder.Services.AddExceptionHandler<StorageUnavailableHandler>();
 builder.Services.AddSingleton(TimeProvider.System);
@@ -21,12 +30,12 @@ builder.Services.AddSingleton<Refusals>();
 builder.Services.AddSingleton<Leaderboards>();
 builder.Services.AddSingleton<ScoreVerifier>();
 builder.Services.AddSingleton<ISeedSource, RandomSeeds>();
-builder.Services.AddSingleton(provider => new Secrets(provider.GetRequiredService<Microsoft.Extensions.Options.IOptions<ServerOptions>>().Value.SecretIterations));
+builder.Services.AddSingleton(provider => new Secrets(provider.GetRequiredService<IOptions<ServerOptions>>().Value.SecretIterations));
 builder.Services.AddGameStore();
 
 // Who is asking, and how much they may ask.
 builder.Services.AddAuthentication(TokenAuthenticationHandler.Name)
-    .AddScheme<Microsoft.AspNetCore.Authentication.AuthenticationSchemeOptions, TokenAuthenticationHandler>(TokenAuthenticationHandler.Name, null);
+    .AddScheme<AuthenticationSchemeOptions, TokenAuthenticationHandler>(TokenAuthenticationHandler.Name, null);
 builder.Services.AddAuthorization();
 builder.Services.AddPerAddressRateLimit();
 

@@ -3,8 +3,8 @@ using System.Text.Json.Serialization;
 
 namespace Tilora.Server.Contracts;
 
-/// <summary>Every shape the API reads or writes, serialised by generated code.</summary>
-[JsonSourceGenerationOptions(JsonSerializerDefaults.Web, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+/// <summary>Every shape the API reads or writes, serialised by generated code (with the options of Program.cs).</summary>
+[JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
 [JsonSerializable(typeof(NameRequest))]
 [JsonSerializable(typeof(PlayerCreated))]
 [JsonSerializable(typeof(PlayerInfo))]
