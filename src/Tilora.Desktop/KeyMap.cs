@@ -35,6 +35,7 @@ internal static class KeyMap
         KeyboardKey.R => Key.R,
         KeyboardKey.T => Key.T,
         KeyboardKey.G => Key.G,
+        KeyboardKey.Backspace => Key.Backspace,
         KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.LeftControl or KeyboardKey.RightControl
             or KeyboardKey.LeftAlt or KeyboardKey.RightAlt or KeyboardKey.LeftSuper or KeyboardKey.RightSuper
             or KeyboardKey.CapsLock or KeyboardKey.NumLock or KeyboardKey.ScrollLock or KeyboardKey.KeyboardMenu => null,

@@ -12,5 +12,6 @@ public enum Key
     Z, B, Escape, Enter, Space, F11,
     Tab, P,
     M, R, T, G,
+    Backspace,
     Other,
 }

@@ -24,6 +24,9 @@ public abstract class Overlay
     /// <summary>A key that went down while this overlay is the topmost modal one; no key reaches the scene meanwhile.</summary>
     public virtual void KeyPressed(KeyPress key) { }
 
+    /// <summary>Text typed while this overlay is the topmost modal one, before the frame's key.</summary>
+    public virtual void TextTyped(string text) { }
+
     /// <summary>True while the overlay still changes without input, such as an animation; the host then keeps frames coming.</summary>
     public virtual bool NeedsFrames => false;
 
@@ -31,4 +34,12 @@ public abstract class Overlay
     public virtual void Update(float deltaTime) { }
 
     public abstract void Draw(IOverlayPainter painter, ScreenInfo screen);
+
+    /// <summary>The whole screen in canvas units, letterbox included, for a modal screen's dimming.</summary>
+    protected static RectangleF WholeScreen(ScreenInfo screen)
+    {
+        var low = screen.ScreenToCanvas(Vector2.Zero);
+        var high = screen.ScreenToCanvas(new Vector2(screen.Width, screen.Height));
+        return new RectangleF(low.X, low.Y, high.X - low.X, high.Y - low.Y);
+    }
 }

@@ -63,9 +63,11 @@ public sealed class OverlayLayer
         }
         if (taken) input.WithholdPointer();
 
-        if (modal is null || input.KeysPressed.Count == 0) return;
+        if (modal is null || (input.KeysPressed.Count == 0 && input.TextTyped.Length == 0)) return;
         var keys = input.KeysPressed.ToArray();
+        var text = input.TextTyped;
         input.WithholdKeys();
+        if (text.Length > 0) modal.TextTyped(text);
         foreach (var key in keys)
             if (items.Contains(modal)) modal.KeyPressed(key);
     }

@@ -2,7 +2,8 @@ namespace Tilora.Lifecycle;
 
 /// <summary>
 /// The stored keys of one board: its running and best score, its record, its two game-over flags,
-/// and the state of its game's spawn generator and its move log, from which the game can be re-played.
+/// the state of its game's spawn generator and its move log, from which the game can be re-played, and
+/// the id the games service issued for the game.
 /// </summary>
 public sealed record BoardKeys(string Score, string BestScore, string DataBool, string DataNumber, string SpazioFinito, string CombinazioniFinite,
-    string Spawns, string Moves);
+    string Spawns, string Moves, string GameId);

@@ -24,6 +24,9 @@ public abstract class BoardStarter : BoardComponent
     public List<string> BoolSplit = [];
     public List<string> NumberSplit = [];
 
+    /// <summary>The leaderboard of this board, whose games the games service may issue; set by the scene.</summary>
+    public string LeaderboardId = "";
+
     /// <summary>The running game's generator and log; null for a game stored before games kept them.</summary>
     public GameReplay? Replay { get; private set; }
 
@@ -38,7 +41,9 @@ public abstract class BoardStarter : BoardComponent
     protected override void Update()
     {
         if (Store.GetString(Board.Keys.DataBool) != "") return;
-        Replay = GameReplay.Begin(Store, Board.Keys, Engine.GameSeeds);
+        // A game the service issued is one it can rank; without one in hand the game needs no wait.
+        var issued = Store.GetInt(StoreKeys.GoogleService) == 0 ? GamesService.BeginGame(LeaderboardId) : null;
+        Replay = GameReplay.Begin(Store, Board.Keys, issued, Engine.GameSeeds);
         CreateBox(false);
         CreateBox(false);
         Object.Require<GameOverWatch>().SaveData();

@@ -23,6 +23,8 @@ public abstract class GameOverWatch(BoardKind board) : BoardComponent(board)
         var keys = Board.Keys;
         if (Store.GetInt(keys.CombinazioniFinite) == 1 && Store.GetInt(keys.SpazioFinito) == 1 && !HoldsWinningTile())
         {
+            // The service learns once per launch that the game is over, so its best can count.
+            if (!Morto && Store.GetString(keys.GameId) is { Length: > 0 } gameId) GamesService.EndGame(gameId);
             Morto = true;
             GameOverObj?.SetActive(true);
             var matrix = Matrix();

@@ -46,4 +46,9 @@ public static class StoreKeys
 
     public const string Spawns6x6 = "Spawns6x6";
     public const string Moves6x6 = "Moves6x6";
+
+    /// <summary>The id the games service issued for the 4x4 game with its seed; "" for a game on a seed of the game's own.</summary>
+    public const string GameId = "GameId";
+
+    public const string GameId6x6 = "GameId6x6";
 }

@@ -26,7 +26,7 @@ public sealed class Board4x4Scene : ISceneDefinition
         AttachBoard(parts, new BoardComponents(
             new GameMatrix(),
             new TouchController { Preview = parts.Snapshot, SwipeEffect = parts.SwipeSound },
-            new GameStart(), new GameOverController(), preview, new BoxPosition(), new SelfDestruction(),
+            new GameStart { LeaderboardId = ServiceSettings.Leaderboard4x4 }, new GameOverController(), preview, new BoxPosition(), new SelfDestruction(),
             new Score(), new BestScore(), newGame, restart));
 
         // The 4x4 new-game action sets the score to 0 itself.
