@@ -24,6 +24,11 @@ internal static class SettingsControls
         Switch(area.AddRow("SoundRow", "Sound"), sound).Bind(sound.OnClick);
         var service = new GooglePlayButtonController { LeaderBoardId = leaderboardId, Is6x6 = is6x6 };
         Switch(area.AddRow("ServiceRow", "Games service"), service).Bind(service.OnClick);
+        var player = area.AddRow("PlayerRow", "Player");
+        var shown = Label(player, "Service", SettingsArea.ControlX - 70f, 0, 400, 60, "", Theme.CaptionSize * 1.2f, Theme.MutedText, TextAlign.Right);
+        shown.Bold = false;
+        var rename = player.Add(new RenamePlayer { Service = shown });
+        player.Add(new Button()).Bind(rename.OnClick);
         var leaderboard = area.AddButtonRow("LeaderboardRow", "Leaderboard", Key.R);
         leaderboard.Bind(leaderboard.Object.Add(new ShowLeaderboard { LeaderBoardId = leaderboardId }).OnCick);
     }
