@@ -59,6 +59,9 @@ internal sealed class ServerApi : IDisposable
         Send(HttpMethod.Get, FormattableString.Invariant($"v1/leaderboards/{Uri.EscapeDataString(leaderboardId)}/me?span={span}&around={around}"), null, token,
             ServerJson.Default.StandingBody, cancel);
 
+    public Task<LeaderboardListBody> Leaderboards(CancellationToken cancel) =>
+        Send(HttpMethod.Get, "v1/leaderboards", null, null, ServerJson.Default.LeaderboardListBody, cancel);
+
     public void Dispose() => http.Dispose();
 
     private static JsonContent Json<T>(T body, JsonTypeInfo<T> type) => JsonContent.Create(body, type);

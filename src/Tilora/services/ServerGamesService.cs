@@ -43,6 +43,7 @@ public sealed class ServerGamesService : IGamesServiceClient, IDisposable
     private readonly Dictionary<string, Queue<IssuedGame>> inHand = [];
     private readonly Dictionary<(string Leaderboard, LeaderboardSpan Span), LeaderboardTable> tables = [];
     private readonly Queue<Func<CancellationToken, Task>> asked = new();
+    private Dictionary<RulesBoard, string>? serverIds;
     private string? token;
     private bool signInWanted;
     private DateTimeOffset retryAt;
@@ -78,6 +79,9 @@ public sealed class ServerGamesService : IGamesServiceClient, IDisposable
     public string? PrivacyAddress => new Uri(server, "privacy").ToString();
 
     public bool CanRename => true;
+
+    /// <summary>The reports not yet answered, and the player's own bests.</summary>
+    public ReportQueue Queue => queue;
 
     /// <summary>The screen shown, while it is.</summary>
     public LeaderboardScreen? Screen => screen is not null && overlay.IsShown(screen) ? screen : null;
@@ -224,8 +228,9 @@ public sealed class ServerGamesService : IGamesServiceClient, IDisposable
         var spanName = span.ToString().ToLowerInvariant();
         try
         {
-            var top = await api.Top(leaderboardId, spanName, TopRows, cancel).ConfigureAwait(false);
-            var me = await WithSession((t, c) => api.Around(leaderboardId, spanName, AroundRows, t, c), cancel).ConfigureAwait(false);
+            var id = await ServerId(leaderboardId, cancel).ConfigureAwait(false);
+            var top = await api.Top(id, spanName, TopRows, cancel).ConfigureAwait(false);
+            var me = await WithSession((t, c) => api.Around(id, spanName, AroundRows, t, c), cancel).ConfigureAwait(false);
             var table = new LeaderboardTable(Merge(top.Rows, me.Rows));
             lock (gate) tables[(leaderboardId, span)] = table with { Note = $"Offline: the table as it was at {clock.GetLocalNow().ToString("d MMM, HH:mm", CultureInfo.InvariantCulture)}" };
             Succeeded();
@@ -318,7 +323,8 @@ public sealed class ServerGamesService : IGamesServiceClient, IDisposable
             if (!report.Ended && !IsOver(report)) continue;
             try
             {
-                var accepted = await WithSession((t, c) => api.SubmitScore(report.LeaderboardId, new ScoreBody(report.GameId, report.Moves, report.Score), t, c), cancel)
+                var id = await ServerId(report.LeaderboardId, cancel).ConfigureAwait(false);
+                var accepted = await WithSession((t, c) => api.SubmitScore(id, new ScoreBody(report.GameId, report.Moves, report.Score), t, c), cancel)
                     .ConfigureAwait(false);
                 Note($"{report.Score} ranked {accepted.Rank} on {report.LeaderboardId} (best {accepted.Best}).");
             }
@@ -332,6 +338,28 @@ public sealed class ServerGamesService : IGamesServiceClient, IDisposable
         }
     }
 
+    /// <summary>
+    /// The server's leaderboard of the board the game's leaderboard ranks: a server names its
+    /// leaderboards as it likes, and lists them with their boards.
+    /// </summary>
+    private async Task<string> ServerId(string leaderboardId, CancellationToken cancel)
+    {
+        var board = boards[leaderboardId];
+        lock (gate)
+            if (serverIds?.TryGetValue(board, out var known) == true) return known;
+        var listed = await api.Leaderboards(cancel).ConfigureAwait(false);
+        var ids = new Dictionary<RulesBoard, string>();
+        foreach (var entry in listed.Leaderboards)
+            if (BoardOf(entry.Board) is { } some) ids.TryAdd(some, entry.LeaderboardId);
+        lock (gate) serverIds = ids;
+        return ids.TryGetValue(board, out var id) ? id
+            : throw new ServerFailure($"the games server at {server.Authority} has no leaderboard for the {BoardName(board)} board", answered: true);
+    }
+
+    private static string BoardName(RulesBoard board) => board == RulesBoard.Board4x4 ? "4x4" : "6x6";
+
+    private static RulesBoard? BoardOf(string name) => name switch { "4x4" => RulesBoard.Board4x4, "6x6" => RulesBoard.Board6x6, _ => null };
+
     // A game whose log ends it (lost, or won on the 4x4 board) takes no more moves: its best is final.
     private bool IsOver(QueuedReport report) =>
         boards.TryGetValue(report.LeaderboardId, out var board) && Replayer.Replay(board, report.Seed, report.Moves) is { Ok: true, IsOver: true };
@@ -342,7 +370,7 @@ public sealed class ServerGamesService : IGamesServiceClient, IDisposable
         {
             while (InHand(leaderboardId) < GamesInHand)
             {
-                var created = await WithSession((t, c) => api.CreateGame(board == RulesBoard.Board4x4 ? "4x4" : "6x6", t, c), cancel).ConfigureAwait(false);
+                var created = await WithSession((t, c) => api.CreateGame(BoardName(board), t, c), cancel).ConfigureAwait(false);
                 if (!ulong.TryParse(created.Seed, NumberStyles.None, CultureInfo.InvariantCulture, out var seed) || created.GameId.Length is 0 or > 100)
                     throw new ServerFailure($"the games server at {server.Authority} gave an answer the game cannot read");
                 lock (gate) inHand[leaderboardId].Enqueue(new IssuedGame(created.GameId, seed));

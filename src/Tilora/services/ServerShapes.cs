@@ -27,6 +27,10 @@ internal sealed record PageBody(List<RankedRowBody> Rows);
 
 internal sealed record StandingBody(long? Rank, int? Score, List<RankedRowBody> Rows);
 
+internal sealed record LeaderboardBody(string LeaderboardId, string Board);
+
+internal sealed record LeaderboardListBody(List<LeaderboardBody> Leaderboards);
+
 internal sealed record ProblemBody(string? Reason, string? Detail);
 
 [JsonSourceGenerationOptions(JsonSerializerDefaults.Web, RespectNullableAnnotations = true, RespectRequiredConstructorParameters = true)]
@@ -40,5 +44,6 @@ internal sealed record ProblemBody(string? Reason, string? Detail);
 [JsonSerializable(typeof(ScoreAcceptedBody))]
 [JsonSerializable(typeof(PageBody))]
 [JsonSerializable(typeof(StandingBody))]
+[JsonSerializable(typeof(LeaderboardListBody))]
 [JsonSerializable(typeof(ProblemBody))]
 internal sealed partial class ServerJson : JsonSerializerContext;
