@@ -275,6 +275,25 @@ internal static class UiFactory
         }
     }
 
+    // The marks of a tile above 2048: dots in a row under the number, as many as fit a 6x6 tile.
+    private const int MarkCount = 7;
+    private const float MarkSide = 0.09f;
+    private const float MarkPitch = 0.125f;
+    private const float MarkY = -0.36f;
+
+    private static List<SceneObject?> DoublingMarkDots(SceneObject tile, BoardLook look)
+    {
+        var marks = new List<SceneObject?>();
+        for (var i = 0; i < MarkCount; i++)
+        {
+            var mark = Panel(tile, $"Mark{i}", 0, look.Tile * MarkY, look.Tile * MarkSide, look.Tile * MarkSide, Color.White);
+            mark.Require<Image>().Shape = ImageShape.Ellipse;
+            mark.SetActive(false);
+            marks.Add(mark);
+        }
+        return marks;
+    }
+
     /// <summary>
     /// The inactive tile template with its look; the scene adds the board's slot and removal
     /// components and names the win overlay, if any.
@@ -305,6 +324,7 @@ internal static class UiFactory
             ColorText = Theme.DarkNumber,
         });
         tile.Add(new DigitSizes { Label = number, SizeByDigits = look.NumberSizes });
+        tile.Add(new DoublingMarks { Tile = tile.Require<CasellaController>(), Marks = DoublingMarkDots(tile, look), Pitch = look.Tile * MarkPitch });
         tile.SetActive(false);
         return tile;
     }
