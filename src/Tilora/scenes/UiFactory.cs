@@ -220,13 +220,31 @@ internal static class UiFactory
         parts.Controller.Scene.CreateObject("KeptGame").Add(kept);
     }
 
-    /// <summary>A quiet button that shows the board's leaderboard while the games service is on.</summary>
+    /// <summary>
+    /// A quiet button that shows the board's leaderboard while the games service is on; while it is
+    /// off, the button looks off and a line under it says so.
+    /// </summary>
     public static SceneObject LeaderboardButton(SceneObject parent, float x, float y, float width, string leaderboardId)
     {
         var (button, control) = Button(parent, "LeaderboardButton", x, y, width, 110, "Leaderboard", Theme.Secondary);
         control.Bind(button.Add(new ShowLeaderboard { LeaderBoardId = leaderboardId }).OnCick);
+        var note = Label(button, "ServiceOff", 0, -80, width, 44, SettingsControls.ServiceOffNote, Theme.CaptionSize, Theme.MutedText);
+        note.Bold = false;
+        button.Add(new ServiceOffLook
+        {
+            Background = button.Require<Image>(),
+            Caption = Child(button, "Caption").Require<TextLabel>(),
+            OnBackground = Theme.Secondary,
+            OffBackground = Theme.SettingsCard,
+            OnCaption = Theme.Text,
+            OffCaption = Theme.MutedText,
+            OffOnly = note.Object,
+        });
         return button;
     }
+
+    /// <summary>A part that a helper here built on the object, by its name.</summary>
+    public static SceneObject Child(SceneObject parent, string name) => parent.Children.First(c => c.Name == name);
 
     public static void BindAll(Button button, IEnumerable<Action> operations)
     {
