@@ -50,12 +50,14 @@ public static class Theme
     public const float ToolRowY = -527f;
     public const float ToolRowHeight = 110f;
     public const float HintY = -652f;
+    public const float HintWidth = 1000f;
 
     /// <summary>The outer edges of header, button row and board: x from -460 to 460.</summary>
     public const float HalfWidth = 460f;
 
     // The button row: the mode and settings buttons share the space left of the new-game button
-    // (which starts at x = -93), with gaps of 20.
+    // (which starts at x = -93), with gaps of 20; the undo button keeps the same gap.
+    public const float ButtonGap = 20f;
     public const float ButtonRowY = 627f;
     public const float ModeButtonX = -378.25f;
     public const float SettingsButtonX = -194.75f;

@@ -73,10 +73,14 @@ internal static class UiFactory
         var scoreText = ScoreBox(canvas, "ScoreBox", Theme.HalfWidth - 340, "SCORE");
         var bestText = ScoreBox(canvas, "BestBox", Theme.HalfWidth - 110, "BEST");
 
-        // The new-game button takes the whole width until the undo is ready.
-        var (newButton, newControl) = Button(canvas, "NewGameButton", 183.48f, 627, 553.05f, 157.3f, "New game", Theme.Accent);
+        // The new-game button takes the whole width until the undo is ready; then the undo button
+        // fills the rest of the row, after the row's usual gap, out to its edge.
+        var (alone, aloneSize) = (NewPrecAnim.NewPositionAlone, NewPrecAnim.NewSizeAlone);
+        var (newButton, newControl) = Button(canvas, "NewGameButton", alone.X, alone.Y, aloneSize.X, aloneSize.Y, "New game", Theme.Accent);
         newControl.Shortcuts.Add(new KeyShortcut(Key.Enter, Ctrl: true));
-        var (undoButton, undoControl) = Button(canvas, "UndoButton", 367, 627, 172, 157.3f, "", Theme.Secondary);
+        var undoLeft = NewPrecAnim.NewPositionReady.X + NewPrecAnim.NewSizeReady.X / 2f + Theme.ButtonGap;
+        var undoWidth = Theme.HalfWidth - undoLeft;
+        var (undoButton, undoControl) = Button(canvas, "UndoButton", undoLeft + undoWidth / 2f, alone.Y, undoWidth, aloneSize.Y, "", Theme.Secondary);
         undoControl.Shortcuts.Add(new KeyShortcut(Key.Z, Ctrl: true));
         undoButton.Transform.LocalScale = new Vector3(0, 0, 0);
         undoButton.Require<Image>().Enabled = false;
@@ -84,7 +88,7 @@ internal static class UiFactory
         undoIcon.Require<Image>().Enabled = false;
         Label(undoIcon, "Caption", 0, 0, 130, 80, "Undo", Theme.ButtonTextSize * 0.8f, Theme.Text);
 
-        Label(canvas, "Hint", 0, Theme.HintY, 1000, 60, "Swipe, or use the arrow keys, to slide the tiles", Theme.HintSize, Theme.MutedText).Bold = false;
+        Label(canvas, "Hint", 0, Theme.HintY, Theme.HintWidth, 60, "Swipe, or use the arrow keys, to slide the tiles", Theme.HintSize, Theme.MutedText).Bold = false;
 
         var (board, columns, rows) = SlotGrid(canvas, look);
         // Overlays come after the board, so they draw over it.
@@ -203,14 +207,15 @@ internal static class UiFactory
     }
 
     /// <summary>
-    /// The notice that offers back a game replaced by a new one (B for bring back, too): a pill on the
-    /// board's top edge, over the gap below the button row and the board's rim, so that it hides
-    /// nothing but a sliver of the top tiles.
+    /// The notice that offers back a game replaced by a new one (B for bring back, too): a pill in the
+    /// hint's band under the board, so that it covers no tile; a band of the background behind it
+    /// hides the hint while it shows.
     /// </summary>
-    public static void KeptGameNotice(BoardParts parts, BoardLook look, KeptGame kept, UndoSnapshot undo)
+    public static void KeptGameNotice(BoardParts parts, KeptGame kept, UndoSnapshot undo)
     {
-        var (notice, control) = Button(parts.Canvas, "BringBackNotice", 0, Theme.BoardY + look.Side / 2, 640, 84,
-            "Bring back the last game", Theme.Secondary);
+        var (notice, control) = Button(parts.Canvas, "BringBackNotice", 0, Theme.HintY, Theme.HintWidth, 84, "", Theme.Background);
+        var pill = Panel(notice, "Pill", 0, 0, 640, 84, Theme.Secondary, Theme.ButtonRadius);
+        Label(pill, "Caption", 0, 0, 616, 64, "Bring back the last game", Theme.ButtonTextSize, Theme.Text);
         control.Shortcuts.Add(new KeyShortcut(Key.B));
         control.Bind(kept.BringBack);
         notice.SetActive(false);
