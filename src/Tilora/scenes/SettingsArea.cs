@@ -49,6 +49,8 @@ internal sealed class SettingsArea
     {
         var root = Panel(canvas, "SettingsArea", 0, 0, Canvas.Width, Canvas.Height, Theme.Dim, takesPresses: true);
         root.Add(new SafeAreaFitter());
+        // The backdrop dims the banner too.
+        root.Add(new OverlayCover());
         root.Add(new ModalPanel { Paused = [.. paused] });
         var top = Card(root, "AreaTop", TopHeight);
         var middle = Card(root, "Area", RowHeight);

@@ -72,4 +72,28 @@ public class LayoutTests
 
     private static bool Overlap(RectangleF a, RectangleF b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Theory]
+    [InlineData(Board4x4Scene.Name)]
+    [InlineData(GridManagerScene.Name)]
+    public void The_banner_dims_under_the_fade_and_under_the_settings_area_and_clears_with_them(string scene)
+    {
+        using var game = HeadlessGame.Create(scene: scene);
+        var white = Color.White;
+        game.Step();
+        // Opening from black, the banner is as dark as the fade.
+        Assert.True(game.Engine.Overlay.UnderCovers(white).R < 0.2f);
+        game.Steps(120);
+        Assert.Equal(white, game.Engine.Overlay.UnderCovers(white));
+        if (scene != Board4x4Scene.Name) return;
+
+        var settings = Named(game, "SettingsButton").Transform.WorldPosition;
+        game.Tap(new System.Numerics.Vector2(settings.X, settings.Y));
+        game.Steps(30);
+        var dimmed = game.Engine.Overlay.UnderCovers(white);
+        Assert.Equal(Color.Lerp(white, Theme.Dim with { A = 1f }, Theme.Dim.A), dimmed);
+        game.PressKey(Platform.Input.Key.Escape);
+        game.Steps(60);
+        Assert.Equal(white, game.Engine.Overlay.UnderCovers(white));
+    }
 }
