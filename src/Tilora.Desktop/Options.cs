@@ -25,10 +25,17 @@ internal sealed record Options
           Ctrl+Z                         undo the last swipe, while Undo is shown
           Ctrl+Enter                     start a new game
           B                              bring back the game a new game replaced, while offered
-          Tab, P                         show a hint; let the game play itself (P again stops it)
+          Tab, P                         show a hint; let the game play itself (any key or
+                                         click stops it)
+          Esc                            open the settings; close the settings or the
+                                         leaderboard; leave the tutorial or the grid board
+          M                              switch to the other board (4x4 or 6x6)
+          T                              how to play: open the tutorial
+          G                              open the grid board
+          R                              show the leaderboard
           Enter or Space                 press the button of a message over the board, turn a
-                                         page of the tutorial, close the settings
-          Esc                            close the settings or the leaderboard
+                                         page of the tutorial (also the right arrow key),
+                                         close the settings
           F11                            full screen on and off
 
         """;

@@ -3,10 +3,12 @@ namespace Tilora.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public sealed class AutoPlayTests(VirtualDisplay display)
 {
+    // Any key stops it, not only one the game has a use for.
     [SkippableTheory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void PPlaysTheGameInTheWindowUntilAKeyStopsIt(int mode)
+    [InlineData(0, "space")]
+    [InlineData(1, "x")]
+    [InlineData(0, "q")]
+    public void PPlaysTheGameInTheWindowUntilAKeyStopsIt(int mode, string stopKey)
     {
         var name = display.Require(needsInput: true);
         using var data = new TempFolder();
@@ -19,7 +21,7 @@ public sealed class AutoPlayTests(VirtualDisplay display)
         // Nothing but the auto-play swipes: the window must keep its frames coming while it plays.
         window.Key("p");
         SavedBoard.WaitFor(data.Path, b => b.Values.Sum() >= 60, "a dozen swipes of the auto-play", n);
-        window.Key("space");
+        window.Key(stopKey);
         Thread.Sleep(500);
         var stopped = SavedBoard.Read(data.Path, n);
         Thread.Sleep(1000);

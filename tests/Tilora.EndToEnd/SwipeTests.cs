@@ -21,8 +21,11 @@ public sealed class SwipeTests(VirtualDisplay display)
         var window = GameWindow.Of(game, name);
         var before = SavedBoard.WaitForOpening(data.Path, n);
 
-        // Esc belongs to the game: it must not close the window.
+        // Esc belongs to the game: it opens the settings and closes them again, and never the window.
         window.Key("Escape");
+        Thread.Sleep(600);
+        window.Key("Escape");
+        Thread.Sleep(800);
         var direction = Slide.AnyMove(before);
         Perform(window, gesture, direction);
 

@@ -21,6 +21,12 @@ public sealed record EngineOptions
     /// </summary>
     public Func<string, IReadOnlyDictionary<string, string>, string?>? KeepAside { get; init; }
 
+    /// <summary>
+    /// Real time, which goes on while the host rests and draws no frames; what depends on the
+    /// player's own pace (a double click) counts it instead of frame time.
+    /// </summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     public DebugLog Log { get; init; } = new();
     public IGamesServiceClient GamesService { get; init; } = new RecordingGamesService();
     public IAdvertisingClient Advertising { get; init; } = new RecordingAdvertising();

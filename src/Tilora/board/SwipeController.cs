@@ -110,10 +110,10 @@ public abstract class SwipeController(BoardKind board) : BoardComponent(board)
                 SetLineIndex(slot, horizontal, SweepOrder.EdgeIndex(direction, Board.N));
                 Occupy(matrix, slot, tile);
                 break;
-            case "Box" when met.Object.Require<CasellaController>().BoxValue == value.BoxValue:
+            case "Box" when CanMerge(value.BoxValue, met.Object.Require<CasellaController>().BoxValue):
                 var other = met.Object.Require<TileSlot>();
                 Clear(matrix, other.Xpos, other.Ypos);
-                value.BoxValue = ScoreMath.AddSaturated(value.BoxValue, value.BoxValue);
+                value.BoxValue *= 2;
                 SetLineIndex(slot, horizontal, horizontal ? other.Xpos : other.Ypos);
                 Clear(matrix, x, y);
                 Occupy(matrix, slot, tile);
@@ -129,6 +129,9 @@ public abstract class SwipeController(BoardKind board) : BoardComponent(board)
                 break;
         }
     }
+
+    // Two tiles of the largest value stand side by side, as tiles of different values do.
+    private static bool CanMerge(int moving, int met) => moving == met && moving < BoardRecord.LargestTileValue;
 
     private static void SetLineIndex(TileSlot slot, bool horizontal, int index)
     {

@@ -1,5 +1,3 @@
-using System.Text;
-using System.Text.Json;
 using Tilora.Board;
 using Tilora.Platform.Core;
 
@@ -59,10 +57,8 @@ public abstract class BoardStarter : BoardComponent
     private void Rescue(string occupancy, string values, string problem, int read)
     {
         var keys = Board.Keys;
-        var record = new Dictionary<string, string> { [keys.DataBool] = occupancy, [keys.DataNumber] = values };
-        var kept = Engine.KeepAside(keys.DataBool, record) is { } path
-            ? $"The damaged record is kept in {path}."
-            : $"The damaged record was {keys.DataBool} {Quoted(occupancy)}, {keys.DataNumber} {Quoted(values)}.";
+        var kept = DamagedRecord.KeepAside(Engine, keys.DataBool,
+            new Dictionary<string, string> { [keys.DataBool] = occupancy, [keys.DataNumber] = values });
         string outcome;
         if (read > 0)
         {
@@ -80,16 +76,6 @@ public abstract class BoardStarter : BoardComponent
             outcome = "a new game starts";
         }
         Log.Warn($"The saved {Board.N}x{Board.N} board could not be read whole ({problem}); {outcome}. {kept}");
-    }
-
-    // Any stored text, as one line of JSON string, cut short when long.
-    private static string Quoted(string text)
-    {
-        const int Longest = 400;
-        var shown = text.Length > Longest ? text[..Longest] : text;
-        // Lone surrogates cannot be encoded; UTF-8 turns them into U+FFFD.
-        var encoded = JsonEncodedText.Encode(Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(shown)));
-        return $"\"{encoded}\"" + (text.Length > Longest ? "..." : "");
     }
 
     /// <summary>Spawns a 2 or a 4 on a random free slot. The argument has no effect.</summary>
