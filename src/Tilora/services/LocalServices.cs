@@ -58,7 +58,7 @@ public sealed class LocalServices : IDisposable
     /// <summary>Reads the leaderboards of the folder (a bad file is moved aside) and makes both clients.</summary>
     public static LocalServices Open(DataFolder folder, EngineOptions options, LocalPlayer? player = null, TimeProvider? clock = null)
     {
-        var file = new LeaderboardFile(folder, options.Log);
+        var file = new LeaderboardFile(folder, options.Log, ServiceSettings.FormerLeaderboardIds);
         try
         {
             var games = new LocalGamesService(file, player ?? LocalPlayer.FromSystem(), LeaderboardNames,

@@ -9,8 +9,16 @@ public static class ServiceSettings
 {
     public const string Leaderboard4x4 = "tilora-lb-4x4-01";
     public const string Leaderboard6x6 = "tilora-lb-6x6-01";
+
     public const string LoginEvent = "tilora-ev-login1";
     public const string LoginAchievement = "tilora-ac-login1";
+
+    /// <summary>Leaderboard identifiers of earlier versions, whose saved bests move to the current ones.</summary>
+    public static readonly IReadOnlyDictionary<string, string> FormerLeaderboardIds = new Dictionary<string, string>
+    {
+        ["CgkIt1lora4x4LBq"] = Leaderboard4x4,
+        ["CgkIt1lora6x6LBq"] = Leaderboard6x6,
+    };
 
     public const string AdApplicationId = "tilora-ad-app-000000000000000000000001";
     public const string BannerAdUnitId = "tilora-ad-unit-00000000000000000000001";
