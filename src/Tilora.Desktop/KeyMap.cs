@@ -3,7 +3,10 @@ using Tilora.Platform.Input;
 
 namespace Tilora.Desktop;
 
-/// <summary>raylib's key codes onto the keys the game knows.</summary>
+/// <summary>
+/// raylib's key codes onto the keys the game knows; any other key is one the game knows only as
+/// pressed (it stops the auto-play), and a modifier alone is none.
+/// </summary>
 internal static class KeyMap
 {
     public static Key? From(KeyboardKey key) => key switch
@@ -28,6 +31,13 @@ internal static class KeyMap
         KeyboardKey.F11 => Key.F11,
         KeyboardKey.Tab => Key.Tab,
         KeyboardKey.P => Key.P,
-        _ => null,
+        KeyboardKey.M => Key.M,
+        KeyboardKey.R => Key.R,
+        KeyboardKey.T => Key.T,
+        KeyboardKey.G => Key.G,
+        KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.LeftControl or KeyboardKey.RightControl
+            or KeyboardKey.LeftAlt or KeyboardKey.RightAlt or KeyboardKey.LeftSuper or KeyboardKey.RightSuper
+            or KeyboardKey.CapsLock or KeyboardKey.NumLock or KeyboardKey.ScrollLock or KeyboardKey.KeyboardMenu => null,
+        _ => Key.Other,
     };
 }

@@ -17,6 +17,8 @@ internal sealed record Options
                                   ~/.local/bin/tilora, a menu entry and its icons
           --uninstall             take the install out again (saved games stay)
           --scene NAME            open the scene NAME at launch (GridManager: the grid board)
+          --verify                re-play the saved game of each board from its moves and say
+                                  whether its board and score follow from them (exit 1 if not)
           --frame-stats           print the frames drawn and their update and drawing times when quitting
           --help                  show this help and exit
 
@@ -25,10 +27,17 @@ internal sealed record Options
           Ctrl+Z                         undo the last swipe, while Undo is shown
           Ctrl+Enter                     start a new game
           B                              bring back the game a new game replaced, while offered
-          Tab, P                         show a hint; let the game play itself (P again stops it)
+          Tab, P                         show a hint; let the game play itself (any key or
+                                         click stops it)
+          Esc                            open the settings; close the settings or the
+                                         leaderboard; leave the tutorial or the grid board
+          M                              switch to the other board (4x4 or 6x6)
+          T                              how to play: open the tutorial
+          G                              open the grid board
+          R                              show the leaderboard
           Enter or Space                 press the button of a message over the board, turn a
-                                         page of the tutorial, close the settings
-          Esc                            close the settings or the leaderboard
+                                         page of the tutorial (also the right arrow key),
+                                         close the settings
           F11                            full screen on and off
 
         """;
@@ -42,6 +51,7 @@ internal sealed record Options
     public bool Verbose { get; init; }
     public bool Install { get; init; }
     public bool Uninstall { get; init; }
+    public bool Verify { get; init; }
 
     /// <summary>Reads the arguments; on failure, error says what is wrong in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string error)
@@ -70,6 +80,9 @@ internal sealed record Options
                     break;
                 case "--uninstall" when inlineValue is null:
                     options = options with { Uninstall = true };
+                    break;
+                case "--verify" when inlineValue is null:
+                    options = options with { Verify = true };
                     break;
                 case "--frame-stats" when inlineValue is null:
                     options = options with { FrameStats = true };

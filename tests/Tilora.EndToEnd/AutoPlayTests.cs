@@ -3,10 +3,12 @@ namespace Tilora.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public sealed class AutoPlayTests(VirtualDisplay display)
 {
+    // Any key stops it, not only one the game has a use for.
     [SkippableTheory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void PPlaysTheGameInTheWindowUntilAKeyStopsIt(int mode)
+    [InlineData(0, "space")]
+    [InlineData(1, "x")]
+    [InlineData(0, "q")]
+    public void PPlaysTheGameInTheWindowUntilAKeyStopsIt(int mode, string stopKey)
     {
         var name = display.Require(needsInput: true);
         using var data = new TempFolder();
@@ -21,7 +23,7 @@ public sealed class AutoPlayTests(VirtualDisplay display)
         SavedBoard.WaitFor(data.Path, b => b.Values.Sum() >= 60, "a dozen swipes of the auto-play", n);
         // While it plays the game never settles: settling is the sign that it stopped.
         var playing = game.Settles;
-        window.Key("space");
+        window.Key(stopKey);
         var settled = game.WaitUntilSettled(after: playing);
         var stopped = SavedBoard.Read(data.Path, n);
 

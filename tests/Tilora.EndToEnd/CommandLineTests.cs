@@ -32,8 +32,27 @@ public sealed class CommandLineTests
         Assert.Equal(0, game.WaitForExit());
         foreach (var option in new[] { "--data-dir DIR", "--quit-after-frames N", "--screenshot FILE", "--verbose", "--install", "--uninstall", "--scene NAME", "--frame-stats", "--help" })
             Assert.Contains(option, game.Output);
-        foreach (var control in new[] { "arrow keys", "Ctrl+Z", "Ctrl+Enter", "F11" })
-            Assert.Contains(control, game.Output);
+        foreach (var control in new[] { "arrow keys, W A S D, H J K L", "Ctrl+Z", "Ctrl+Enter", "B ", "Tab, P", "Esc ", "M ", "T ", "G ", "R ", "Enter or Space", "F11" })
+            Assert.Contains("\n  " + control, game.Output);
+    }
+
+    [Fact]
+    public void TheReadmeNamesEveryKeyThatHelpLists()
+    {
+        using var game = GameProcess.Start(null, "--help");
+        Assert.Equal(0, game.WaitForExit());
+        var controls = game.Output[game.Output.IndexOf("Controls:", StringComparison.Ordinal)..];
+        // The key column: what stands before the wide gap on a line that starts one.
+        var keys = controls.Split('\n')
+            .Where(line => line.StartsWith("  ", StringComparison.Ordinal) && !line.StartsWith("   ", StringComparison.Ordinal))
+            .SelectMany(line => line.Trim().Split("  ")[0].Split([", ", " or "], StringSplitOptions.None))
+            .ToList();
+        Assert.Contains("Esc", keys);
+
+        var project = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "desktop-project.txt")).Trim();
+        var readme = File.ReadAllText(Path.Combine(Path.GetDirectoryName(project)!, "..", "..", "README.md"));
+        // A letter alone would be found anywhere: it must be pressed there.
+        foreach (var key in keys) Assert.Contains(key.Length == 1 ? "press " + key : key.Replace("keys", "key"), readme);
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public sealed class Engine
     private readonly Func<string, IReadOnlyDictionary<string, string>, string?>? keepAside;
     private double fixedAccumulator;
     private readonly ClickGuard clickGuard = new();
+    private readonly TimeProvider clock;
     private Button? heldButton;
 
     public Engine(SceneRegistry registry, EngineOptions options)
@@ -27,7 +28,9 @@ public sealed class Engine
         Store = new KeyValueStore(options.InitialStore);
         saveStore = options.SaveStore;
         keepAside = options.KeepAside;
+        clock = options.Clock;
         Random = new GameRandom(options.Seed);
+        GameSeeds = options.GameSeeds;
         Log = options.Log;
         GamesService = new FrameThreadGamesService(options.GamesService, ServiceCallbacks);
         Advertising = options.Advertising;
@@ -41,6 +44,9 @@ public sealed class Engine
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
     public GameRandom Random { get; }
+
+    /// <summary>Where new games take their seeds, when the host chose; see <see cref="EngineOptions.GameSeeds"/>.</summary>
+    public Func<ulong>? GameSeeds { get; }
     public DebugLog Log { get; }
     public ScreenInfo Screen { get; } = new();
     public SceneManager Scenes { get; }
@@ -131,14 +137,18 @@ public sealed class Engine
         }
     }
 
+    /// <summary>Seconds of real time, from an arbitrary start.</summary>
+    private double RealNow => clock.GetTimestamp() / (double)clock.TimestampFrequency;
+
     private void DispatchButtons(Scene scene)
     {
         var canvasPoint = Screen.ScreenToCanvas(Input.PointerPosition);
+        var now = RealNow;
         if (Input.PointerDown)
         {
             if (heldButton is not null) heldButton.IsHeld = false;
             heldButton = ButtonUnder(scene, canvasPoint);
-            if (heldButton is not null && !clickGuard.Takes(heldButton, canvasPoint, Time.Now)) heldButton = null;
+            if (heldButton is not null && !clickGuard.Takes(heldButton, canvasPoint, now)) heldButton = null;
             if (heldButton is not null) heldButton.IsHeld = true;
         }
         if (Input.PointerUp && heldButton is { } held)
@@ -147,14 +157,26 @@ public sealed class Engine
             held.IsHeld = false;
             if (ButtonUnder(scene, canvasPoint) == held)
             {
-                clickGuard.Clicked(held, canvasPoint, Time.Now);
+                clickGuard.Clicked(held, canvasPoint, now);
                 held.Click();
             }
         }
-        foreach (var press in Input.KeysPressed)
-            foreach (var button in scene.FindAll<Button>())
-                if (button.CanBePressed && button.Shortcuts.Contains(new KeyShortcut(press.Key, press.Ctrl)))
-                    button.Click();
+        foreach (var press in Input.KeysPressed) PressKey(scene, new KeyShortcut(press.Key, press.Ctrl));
+    }
+
+    /// <summary>
+    /// Presses only what took the key when it came, and is still live: a button the key opens may
+    /// show another that takes the same key (Esc opens a panel whose close button answers Esc), and
+    /// that one waits for the next press.
+    /// </summary>
+    private static void PressKey(Scene scene, KeyShortcut key)
+    {
+        var buttons = scene.FindAll<Button>().FindAll(b => b.CanBePressed && b.Shortcuts.Contains(key));
+        var hotkeys = scene.FindAll<Hotkey>().FindAll(h => h.Target is not null && h.Shortcuts.Contains(key));
+        foreach (var button in buttons)
+            if (button.CanBePressed) button.Click();
+        foreach (var hotkey in hotkeys)
+            if (hotkey.IsLive) hotkey.Target!.Click();
     }
 
     private static Button? ButtonUnder(Scene scene, Vector2 canvasPoint) =>

@@ -21,6 +21,12 @@ public sealed record EngineOptions
     /// </summary>
     public Func<string, IReadOnlyDictionary<string, string>, string?>? KeepAside { get; init; }
 
+    /// <summary>
+    /// Real time, which goes on while the host rests and draws no frames; what depends on the
+    /// player's own pace (a double click) counts it instead of frame time.
+    /// </summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     public DebugLog Log { get; init; } = new();
     public IGamesServiceClient GamesService { get; init; } = new RecordingGamesService();
     public IAdvertisingClient Advertising { get; init; } = new RecordingAdvertising();
@@ -29,6 +35,12 @@ public sealed record EngineOptions
 
     /// <summary>Shared with the service clients that draw their screens in it.</summary>
     public OverlayLayer Overlay { get; init; } = new();
+
+    /// <summary>
+    /// Where the seeds of new games come from. Null leaves it to the game (the operating system's
+    /// random source); a test harness sets it so that the same seed plays the same games.
+    /// </summary>
+    public Func<ulong>? GameSeeds { get; init; }
 
     /// <summary>The registered scene to open at launch in place of the program's own first scene.</summary>
     public string? StartScene { get; init; }

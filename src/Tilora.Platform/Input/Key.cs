@@ -1,6 +1,9 @@
 namespace Tilora.Platform.Input;
 
-/// <summary>The keys the game reacts to; the host maps its own key codes onto these.</summary>
+/// <summary>
+/// The keys the game reacts to; the host maps its own key codes onto these, and any other key (but a
+/// modifier) onto <see cref="Other"/>, which presses nothing but still counts as a key pressed.
+/// </summary>
 public enum Key
 {
     Up, Down, Left, Right,
@@ -8,4 +11,6 @@ public enum Key
     H, J, K, L,
     Z, B, Escape, Enter, Space, F11,
     Tab, P,
+    M, R, T, G,
+    Other,
 }

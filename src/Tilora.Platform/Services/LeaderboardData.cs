@@ -24,15 +24,15 @@ public sealed class LeaderboardData
         Boards.TryGetValue(leaderboardId, out var players) ? players.GetValueOrDefault(playerId) : null;
 
     /// <summary>
-    /// A score above the player's best becomes the new best and joins the history; anything else
-    /// changes nothing. The player's name is refreshed with a new best.
+    /// A score above the player's best becomes the new best and joins the history, which stays
+    /// bounded; anything else changes nothing. The player's name is refreshed with a new best.
     /// </summary>
     /// <returns>The new data, or this when nothing changed.</returns>
     public LeaderboardData Report(string leaderboardId, string playerId, string name, ScoreEntry score)
     {
         var standing = Find(leaderboardId, playerId);
         if (standing is not null && score.Score <= standing.Best.Score) return this;
-        var history = (standing?.History ?? []).Add(score);
+        var history = ScoreHistory.Add(standing?.History ?? [], score);
         var players = Boards.GetValueOrDefault(leaderboardId, ImmutableDictionary<string, PlayerStanding>.Empty)
             .SetItem(playerId, new PlayerStanding(playerId, name, score, history));
         return new LeaderboardData(Boards.SetItem(leaderboardId, players));

@@ -21,6 +21,7 @@ public sealed class LeaderboardScreen : Overlay
     private const float PanelHeight = 1580f;
     private const float RowHeight = 82f;
     private const float Inset = 56f;
+    private const string DayFormat = "d MMM yyyy";
     private static readonly RectangleF Panel = new(-PanelWidth / 2f, -PanelHeight / 2f, PanelWidth, PanelHeight);
     private static readonly RectangleF ChartArea = new(-PanelWidth / 2f + Inset + 8f, 270f, PanelWidth - 2 * Inset - 16f, 200f);
 
@@ -113,8 +114,22 @@ public sealed class LeaderboardScreen : Overlay
             : new RectangleF(last.X + 26f, last.Y - 20f, ChartArea.X + ChartArea.Width - last.X - 26f, 40f);
         painter.Text(Number(best.Score), label, 34f, style.Text, label.X < last.X ? TextAlign.Right : TextAlign.Left);
         var dates = new RectangleF(ChartArea.X, card.Y + 12f, ChartArea.Width, 36f);
-        painter.Text(DateText(History[0].Date), dates, 28f, style.MutedText, TextAlign.Left, bold: false);
-        if (History.Count > 1) painter.Text(DateText(best.Date), dates, 28f, style.MutedText, TextAlign.Right, bold: false);
+        var (from, to) = ChartEnds(History[0].Date, best.Date, TimeZoneInfo.Local);
+        painter.Text(from, dates, 28f, style.MutedText, TextAlign.Left, bold: false);
+        if (to is not null) painter.Text(to, dates, 28f, style.MutedText, TextAlign.Right, bold: false);
+    }
+
+    /// <summary>
+    /// The labels under the chart's two ends: their dates, or, when both ends fall on one day, the day
+    /// and the times of day (to the second when the minute is the same); one label when both are one moment.
+    /// </summary>
+    internal static (string First, string? Last) ChartEnds(DateTimeOffset first, DateTimeOffset last, TimeZoneInfo zone)
+    {
+        var (from, to) = (TimeZoneInfo.ConvertTime(first, zone), TimeZoneInfo.ConvertTime(last, zone));
+        if (from.Date != to.Date) return (Shown(from, DayFormat), Shown(to, DayFormat));
+        var clock = Shown(from, "HH:mm") == Shown(to, "HH:mm") ? "HH:mm:ss" : "HH:mm";
+        if (Shown(from, clock) == Shown(to, clock)) return (Shown(from, DayFormat), null);
+        return ($"{Shown(from, DayFormat)}, {Shown(from, clock)}", Shown(to, clock));
     }
 
     private void DrawTable(IOverlayPainter painter)
@@ -141,7 +156,7 @@ public sealed class LeaderboardScreen : Overlay
             painter.Text(Number(row.Rank), Cell(RankColumn, y), 38f, row.IsLocalPlayer ? style.Accent : style.MutedText);
             painter.Text(row.IsLocalPlayer ? $"{row.Name} (you)" : row.Name, Cell(PlayerColumn, y), 38f, text, TextAlign.Left, row.IsLocalPlayer);
             painter.Text(Number(row.Score), Cell(ScoreColumn, y), 38f, text, TextAlign.Right);
-            painter.Text(DateText(row.Date), Cell(DateColumn, y), 32f, style.MutedText, TextAlign.Right, bold: false);
+            painter.Text(Shown(row.Date.ToLocalTime(), DayFormat), Cell(DateColumn, y), 32f, style.MutedText, TextAlign.Right, bold: false);
         }
     }
 
@@ -154,7 +169,7 @@ public sealed class LeaderboardScreen : Overlay
             // Equal scores share a rank.
             var rank = i > 0 && standings[i].Best.Score == standings[i - 1].Best.Score ? rows[i - 1].Rank : i + 1;
             var s = standings[i];
-            rows.Add(new LeaderboardRow(rank, s.Name, s.Best.Score, s.Best.Date, s.PlayerId == localPlayerId));
+            rows.Add(new LeaderboardRow(rank, PlayerName.Shown(s.Name, s.PlayerId), s.Best.Score, s.Best.Date, s.PlayerId == localPlayerId));
         }
         if (rows.Count <= TableRows) return rows;
         var local = rows.FindIndex(r => r.IsLocalPlayer);
@@ -182,6 +197,5 @@ public sealed class LeaderboardScreen : Overlay
 
     private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static string DateText(DateTimeOffset date) =>
-        date.ToLocalTime().ToString("d MMM yyyy", CultureInfo.InvariantCulture);
+    private static string Shown(DateTimeOffset date, string format) => date.ToString(format, CultureInfo.InvariantCulture);
 }

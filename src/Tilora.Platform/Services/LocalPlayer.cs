@@ -3,7 +3,6 @@ namespace Tilora.Platform.Services;
 /// <summary>The player of the local games service: the user running the game.</summary>
 public sealed record LocalPlayer(string Id, string Name)
 {
-    private const int LongestName = 40;
     private const string AccountsFile = "/etc/passwd";
 
     /// <summary>The system user, named by the full name of the account when it has one.</summary>
@@ -26,14 +25,7 @@ public sealed record LocalPlayer(string Id, string Name)
     internal static LocalPlayer FromAccounts(string user, IEnumerable<string> accounts)
     {
         var fields = accounts.Select(line => line.Split(':')).FirstOrDefault(f => f.Length >= 5 && f[0] == user);
-        var fullName = fields is null ? "" : Printable(fields[4].Split(',')[0]);
-        return new LocalPlayer(user, fullName.Length > 0 ? fullName : Printable(user));
-    }
-
-    // The name is only shown, but a damaged account entry must not draw control characters or run off the table.
-    private static string Printable(string text)
-    {
-        var clean = new string(text.Where(c => !char.IsControl(c)).ToArray()).Trim();
-        return clean.Length <= LongestName ? clean : clean[..LongestName].TrimEnd();
+        // The name is only shown, but a damaged account entry must not garble the table.
+        return new LocalPlayer(user, PlayerName.Shown(fields is null ? "" : fields[4].Split(',')[0], user));
     }
 }

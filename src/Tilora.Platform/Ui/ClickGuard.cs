@@ -7,6 +7,8 @@ namespace Tilora.Platform.Ui;
 /// button widens when the undo shrinks away), so the second press of a double click can land on a
 /// button that was not under the pointer at the first one. Within the double-click time and near the
 /// last click, a press is taken only on the button clicked there, and only while it stands as it stood.
+/// The time is real time: frame time stops while the window rests, and the guard must not outlast the
+/// double-click time with it.
 /// </summary>
 internal sealed class ClickGuard
 {

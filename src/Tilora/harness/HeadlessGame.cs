@@ -12,7 +12,8 @@ namespace Tilora.Harness;
 /// <summary>
 /// The whole game without a window, for tests, benchmarks and tools: step frames with a chosen frame
 /// time, press, drag and release the pointer, press keys, and read the store and the log. The screen
-/// is 1080 x 1920 pixels, so screen and canvas differ only by the centre offset.
+/// is 1080 x 1920 pixels, so screen and canvas differ only by the centre offset. Its real-time clock
+/// moves with the frames, and <see cref="Rest"/> lets real time pass without any, as a resting window does.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
@@ -20,10 +21,11 @@ public sealed class HeadlessGame : IDisposable
 
     private readonly IDisposable? storage;
 
-    private HeadlessGame(Engine engine, RecordingGamesService games, RecordingAdvertising ads,
+    private HeadlessGame(Engine engine, ManualClock clock, RecordingGamesService games, RecordingAdvertising ads,
         RecordingUrlOpener browser, RecordingAudioOutput audio, IDisposable? storage)
     {
         Engine = engine;
+        Clock = clock;
         GamesService = games;
         Advertising = ads;
         Browser = browser;
@@ -32,6 +34,7 @@ public sealed class HeadlessGame : IDisposable
     }
 
     public Engine Engine { get; }
+    public ManualClock Clock { get; }
     public RecordingGamesService GamesService { get; }
     public RecordingAdvertising Advertising { get; }
     public RecordingUrlOpener Browser { get; }
@@ -55,32 +58,45 @@ public sealed class HeadlessGame : IDisposable
     public static HeadlessGame Launch(int seed = 1, StoreSnapshot? store = null)
     {
         var (games, ads, browser, audio) = Recorders();
+        var clock = new ManualClock();
         var engine = TiloraApp.Create(new EngineOptions
         {
             Seed = seed,
+            Clock = clock,
+            GameSeeds = SeedsFrom(seed),
             InitialStore = store ?? StoreSnapshot.Empty,
             GamesService = games,
             Advertising = ads,
             Browser = browser,
             Audio = audio,
         });
-        return new HeadlessGame(engine, games, ads, browser, audio, storage: null);
+        return new HeadlessGame(engine, clock, games, ads, browser, audio, storage: null);
     }
 
     /// <summary>A game on a data folder as the desktop game opens it, with the board of the stored mode in place of the start-up scene.</summary>
     public static HeadlessGame Open(string dataFolder, int seed = 1)
     {
         var (games, ads, browser, audio) = Recorders();
+        var clock = new ManualClock();
         var session = GameSession.Open(dataFolder, "tilora", o => o with
         {
             Seed = seed,
+            Clock = clock,
+            GameSeeds = SeedsFrom(seed),
             GamesService = games,
             Advertising = ads,
             Browser = browser,
             Audio = audio,
         });
         session.Engine.Scenes.Open(BoardOfStoredMode(session.Engine));
-        return new HeadlessGame(session.Engine, games, ads, browser, audio, session);
+        return new HeadlessGame(session.Engine, clock, games, ads, browser, audio, session);
+    }
+
+    /// <summary>The games of one harness seed are the same games every time.</summary>
+    private static Func<ulong> SeedsFrom(int seed)
+    {
+        var seeds = new Random(seed);
+        return () => (ulong)seeds.NextInt64(long.MinValue, long.MaxValue);
     }
 
     private static string BoardOfStoredMode(Engine engine) => TiloraApp.BoardOfMode(engine.Store.GetInt(StoreKeys.Mode));
@@ -88,12 +104,19 @@ public sealed class HeadlessGame : IDisposable
     private static (RecordingGamesService, RecordingAdvertising, RecordingUrlOpener, RecordingAudioOutput) Recorders() =>
         (new RecordingGamesService(), new RecordingAdvertising(), new RecordingUrlOpener(), new RecordingAudioOutput());
 
-    public void Step(float deltaTime = FrameTime) => Engine.Step(deltaTime);
+    public void Step(float deltaTime = FrameTime)
+    {
+        Clock.Advance(deltaTime);
+        Engine.Step(deltaTime);
+    }
 
     public void Steps(int frames, float deltaTime = FrameTime)
     {
-        for (var i = 0; i < frames; i++) Engine.Step(deltaTime);
+        for (var i = 0; i < frames; i++) Step(deltaTime);
     }
+
+    /// <summary>Real time passes with no frame drawn, as while the window rests.</summary>
+    public void Rest(double seconds) => Clock.Advance(seconds);
 
     /// <summary>Pointer input for the next frame, in screen pixels (y up).</summary>
     public void Press(float x, float y) => Engine.Input.PressPointer(new Vector2(x, y));

@@ -11,13 +11,16 @@ public static class BoardChecks
         return false;
     }
 
-    /// <summary>Two orthogonal neighbours on the board with equal values; wrap-around never counts.</summary>
+    /// <summary>
+    /// Two orthogonal neighbours on the board with equal values that a swipe would merge; wrap-around
+    /// never counts, and neither do two tiles of the largest value.
+    /// </summary>
     public static bool HasEqualNeighbours(int n, Func<int, int, int?> valueAt)
     {
         for (var x = 0; x < n; x++)
             for (var y = 0; y < n; y++)
             {
-                if (valueAt(x, y) is not { } value) continue;
+                if (valueAt(x, y) is not { } value || value >= BoardRecord.LargestTileValue) continue;
                 if (x + 1 < n && valueAt(x + 1, y) == value) return true;
                 if (y + 1 < n && valueAt(x, y + 1) == value) return true;
             }

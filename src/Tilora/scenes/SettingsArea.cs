@@ -87,13 +87,18 @@ internal sealed class SettingsArea
         return row;
     }
 
-    /// <summary>A row that is a button as a whole, marked with an arrow; it pops in each time the area opens.</summary>
-    public Button AddButtonRow(string name, string caption)
+    /// <summary>
+    /// A row that is a button as a whole, marked with an arrow; it pops in each time the area opens.
+    /// Its key presses it from the board as well, with the area open or closed.
+    /// </summary>
+    public Button AddButtonRow(string name, string caption, Key key)
     {
         var row = AddRow(name, caption);
         Label(row, "Arrow", Width / 2f - Padding - 70f, 0, 80, 80, "\u2192", 56, Theme.MutedText);
         row.Add(new AutoSize { Speed = Theme.PopInRate });
-        return row.Add(new Button());
+        var button = row.Add(new Button());
+        Root.Parent!.Add(new Hotkey { Shortcuts = [new KeyShortcut(key)], Target = button });
+        return button;
     }
 
     /// <summary>Stacks the three cards around the area's centre and the rows down the middle card.</summary>

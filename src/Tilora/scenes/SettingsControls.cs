@@ -1,5 +1,6 @@
 using Tilora.Platform.Audio;
 using Tilora.Platform.Core;
+using Tilora.Platform.Input;
 using Tilora.Platform.Ui;
 using Tilora.Services;
 using static Tilora.Scenes.UiFactory;
@@ -23,7 +24,7 @@ internal static class SettingsControls
         Switch(area.AddRow("SoundRow", "Sound"), sound).Bind(sound.OnClick);
         var service = new GooglePlayButtonController { LeaderBoardId = leaderboardId, Is6x6 = is6x6 };
         Switch(area.AddRow("ServiceRow", "Games service"), service).Bind(service.OnClick);
-        var leaderboard = area.AddButtonRow("LeaderboardRow", "Leaderboard");
+        var leaderboard = area.AddButtonRow("LeaderboardRow", "Leaderboard", Key.R);
         leaderboard.Bind(leaderboard.Object.Add(new ShowLeaderboard { LeaderBoardId = leaderboardId }).OnCick);
     }
 

@@ -1,6 +1,7 @@
 using Tilora.Board;
 using Tilora.GridManagerBoard;
 using Tilora.Platform.Core;
+using Tilora.Platform.Input;
 using Tilora.Platform.Ui;
 using Tilora.Shell;
 using static Tilora.Scenes.UiFactory;
@@ -37,6 +38,7 @@ internal static class ShellParts
         var fade = Fade(parts.Controller.Scene);
         var (mode, modeControl) = Button(parts.Canvas, "ModeButton", Theme.ModeButtonX, Theme.ButtonRowY, SideButtonWidth, ButtonRowHeight, otherBoard, Theme.Secondary);
         modeControl.Bind(modeSwitch(mode, fade));
+        modeControl.Shortcuts.Add(new KeyShortcut(Key.M));
 
         var (settingsButton, settingsControl) = Button(parts.Canvas, "SettingsButton", Theme.SettingsButtonX, Theme.ButtonRowY, SideButtonWidth, ButtonRowHeight, "", Theme.Secondary);
         SlidersIcon(settingsButton);
@@ -44,6 +46,8 @@ internal static class ShellParts
             [parts.Controller.GetComponent<SwipeController>(), parts.NewGameButton, parts.UndoButton, modeControl, settingsControl],
             ShellSettings.PrivacyPolicyUrl);
         settingsControl.Bind(settings.Show);
+        // Esc opens the area and, once it is open, its close button takes Esc.
+        settingsControl.Shortcuts.Add(new KeyShortcut(Key.Escape));
         SettingsRows(settings, fade);
         return settings;
     }
@@ -55,11 +59,13 @@ internal static class ShellParts
     /// </summary>
     private static void SettingsRows(SettingsArea settings, SceneObject fade)
     {
-        var howToPlay = settings.AddButtonRow("HowToPlay", "How to play");
-        // The tutorial opens with a dip to black, like the mode switch.
-        howToPlay.Bind(fade.Require<IntroAndOutro>().ExitOutro).Bind(howToPlay.Object.Add(new OpenTutorial()).OnClickOut);
-        var gridBoard = settings.AddButtonRow("GridBoard", "Grid board");
-        gridBoard.Bind(fade.Require<IntroAndOutro>().ExitOutro).Bind(gridBoard.Object.Add(new OpenGridManager()).OnClickOut);
+        var howToPlay = settings.AddButtonRow("HowToPlay", "How to play", Key.T);
+        // The scene change waits on the fade's object, which stays active: the area may close (and
+        // its rows go inactive, ending their routines) before it comes, but a dip to black once begun
+        // always ends in the scene asked for. The tutorial opens with a dip to black, like the mode switch.
+        howToPlay.Bind(fade.Require<IntroAndOutro>().ExitOutro).Bind(fade.Add(new OpenTutorial()).OnClickOut);
+        var gridBoard = settings.AddButtonRow("GridBoard", "Grid board", Key.G);
+        gridBoard.Bind(fade.Require<IntroAndOutro>().ExitOutro).Bind(fade.Add(new OpenGridManager()).OnClickOut);
     }
 
     /// <summary>Three slider lines with their knobs, the usual mark of settings.</summary>

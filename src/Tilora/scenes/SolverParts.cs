@@ -9,7 +9,7 @@ namespace Tilora.Scenes;
 /// <summary>
 /// The hint and the auto-play of a board scene: two small buttons in the row under the board
 /// (Tab and P press them), the arrow the hint shows over the board, and the solver on the board
-/// controller object, so that a frozen board stops both.
+/// controller object, so that a frozen board stops both; the buttons hide while it is frozen.
 /// </summary>
 internal static class SolverParts
 {
@@ -33,6 +33,7 @@ internal static class SolverParts
         var auto = controller.Add(new AutoPlay { Solver = solver, Controller = controller.Require<SwipeController>(), Caption = autoButton });
         hintControl.Bind(hint.OnClick);
         autoControl.Bind(auto.OnClick);
+        parts.Canvas.Add(new SolverButtons { Board = controller, Buttons = [hintControl.Object, autoControl.Object] });
     }
 
     /// <summary>A button of the row under the board with a caption that fits it; returns the caption.</summary>

@@ -14,6 +14,8 @@ public sealed class TutorialScene : ISceneDefinition
     public const string Name = SceneNames.Tutorial;
 
     public const float NextY = -650f;
+    public const float SkipX = 380f;
+    public const float SkipY = 820f;
     private const float PageTitleY = 600f;
     private const float DrawingY = 170f;
     private const float LineY = -150f;
@@ -56,6 +58,9 @@ public sealed class TutorialScene : ISceneDefinition
         var fade = ShellParts.Fade(scene);
         var tutorial = scene.CreateObject("TutorialController").Add(new TutorialController { Counter = 0, OutAnim = fade, S1 = s1, S2 = s2, S3 = s3, S4 = s4 });
         next.Bind(tutorial.OnClickNext);
+        var (_, skip) = Button(canvas, "SkipButton", SkipX, SkipY, 220, 100, "Skip", Theme.Secondary);
+        skip.Shortcuts.Add(new KeyShortcut(Key.Escape));
+        skip.Bind(tutorial.OnClickSkip);
         scene.CreateObject("PageDots").Add(new PageDots { Tutorial = tutorial, Dots = dots, Lit = Theme.Accent, Unlit = Theme.EmptySlot });
     }
 

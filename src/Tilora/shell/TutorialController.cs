@@ -4,7 +4,7 @@ namespace Tilora.Shell;
 
 /// <summary>
 /// Leads through the four tutorial pages: each press of next slides the next page in and the one
-/// before it out; the press after the last page fades to black and returns to the board of the mode.
+/// before it out; the press after the last page, or skip, fades to black and returns to the board of the mode.
 /// </summary>
 public sealed class TutorialController : Component
 {
@@ -51,6 +51,14 @@ public sealed class TutorialController : Component
         {
             Usato = false;
         }
+    }
+
+    /// <summary>Leaves the tutorial from any page, as the press after the last page does; once leaving, nothing more.</summary>
+    public void OnClickSkip()
+    {
+        if (Counter >= 4) return;
+        Counter = 3;
+        OnClickNext();
     }
 
     public IEnumerator<Wait> WaitToLoad() => SceneChange.After(SceneChange.LeaveDelay, () => SceneChange.BoardOfMode(Engine), Engine);

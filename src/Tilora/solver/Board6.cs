@@ -15,8 +15,8 @@ public readonly record struct Board6(ulong Low, ulong Middle, ulong High) : ISol
 
     public static int Size => N;
 
-    /// <summary>Kept below the 2^31 that a 32-bit tile value cannot hold.</summary>
-    public static int MaxExponent => 30;
+    /// <summary>The largest tile value; two of them do not merge.</summary>
+    public static int MaxExponent => LineSweep.LargestExponent;
 
     public int this[int x, int y] => Get(N * y + x);
 
@@ -64,12 +64,8 @@ public readonly record struct Board6(ulong Low, ulong Middle, ulong High) : ISol
         for (var l = 0; l < N; l++)
         {
             for (var i = 0; i < N; i++) line[i] = cells[LineSlot(direction, l, i)];
-            var added = LineSweep.Slide(line);
-            for (var i = 0; i < N; i++)
-                // A merge past the largest exponent leaves the board as it is.
-                if (line[i] > MaxExponent) { score = 0; return this; }
+            score += LineSweep.Slide(line);
             for (var i = 0; i < N; i++) cells[LineSlot(direction, l, i)] = line[i];
-            score += added;
         }
         return Pack(cells);
     }

@@ -30,11 +30,21 @@ public class SwipeResolutionTests
         { [0, 4, 4, 8, 16, 32], [0, 0, 8, 8, 16, 32], 8 },
     };
 
+    private const int Largest = BoardRecord.LargestTileValue;
+
+    // Two tiles of the largest value stand side by side; a pair below it still merges up to it.
+    public static TheoryData<int[], int[], int> LargestLines => new()
+    {
+        { [Largest, Largest, 0, 0], [0, 0, Largest, Largest], 0 },
+        { [Largest / 2, Largest / 2, Largest, 0], [0, 0, Largest, Largest], Largest },
+        { [Largest, Largest, Largest, Largest], [Largest, Largest, Largest, Largest], 0 },
+    };
+
     /// <summary>The 4x4 lines on both boards (on the 6x6 board behind two free slots) and the 6x6 rows, in every direction.</summary>
     public static IEnumerable<object[]> LinesInEveryDirection()
     {
         var cases = new List<(int N, int[] Before, int[] After, int Score)>();
-        foreach (var line in Lines)
+        foreach (var line in Lines.Concat(LargestLines))
         {
             cases.Add((4, (int[])line[0], (int[])line[1], (int)line[2]));
             cases.Add((6, [0, 0, .. (int[])line[0]], [0, 0, .. (int[])line[1]], (int)line[2]));
@@ -144,6 +154,26 @@ public class SwipeResolutionTests
         var stored = BoardRecord.Read(board.Store.GetString(StoreKeys.DataBool), board.Store.GetString(StoreKeys.DataNumber), 4).ToList();
         Assert.Equal(2, stored.Count);
         Assert.Contains((3, 0, 2), stored);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Tiles_of_the_largest_value_are_stored_as_the_reader_takes_them_back(int n)
+    {
+        var layout = new int[n, n];
+        (layout[0, 0], layout[0, 1], layout[0, 2], layout[0, 3]) = (Largest, Largest, Largest / 2, Largest / 2);
+        using var board = BoardFixture.Open(layout);
+
+        board.Swipe(SwipeDirection.Right);
+
+        var (occupancy, values) = (board.Store.GetString(board.Keys.DataBool), board.Store.GetString(board.Keys.DataNumber));
+        var (tiles, stop) = BoardRecord.ReadWhole(BoardRecord.Split(occupancy, n), BoardRecord.Split(values, n), n);
+        Assert.Null(stop);
+        // The three largest tiles and the new one.
+        Assert.Equal(4, tiles.Count);
+        Assert.Equal(3, tiles.Count(t => t.Value == Largest));
+        Assert.Equal(Largest, board.Store.GetInt(board.Keys.Score));
     }
 
     private static BoardKind KindOther(BoardFixture board) => BoardFixture.KindOf(board.N == 4 ? 6 : 4);

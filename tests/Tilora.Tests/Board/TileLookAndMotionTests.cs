@@ -65,7 +65,7 @@ public class TileLookAndMotionTests
     public void A_tile_restored_by_the_undo_shows_its_own_number_and_colour_in_the_frame_it_appears()
     {
         using var board = BoardFixture.Open(new[,] { { 8, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 16 } });
-        foreach (var direction in new[] { SwipeDirection.Right, SwipeDirection.Down, SwipeDirection.Left }) board.Swipe(direction);
+        foreach (var direction in new[] { SwipeDirection.Right, SwipeDirection.Down, SwipeDirection.Left, SwipeDirection.Up }) board.Swipe(direction);
         var undo = board.Game.Find<UndoSnapshot>();
         var snapshot = BoardRecord.Read(undo.Inc ? undo.SlotBool : undo.SlotBool2, undo.Inc ? undo.SlotNumbers : undo.SlotNumbers2, 4).ToList();
 

@@ -12,18 +12,25 @@ public class GameOverTests
         { "full, equal values only at (0, 3) and (1, 0)", new[,] { { 2, 32, 4, 2 }, { 4, 2, 8, 4 }, { 8, 4, 2, 8 }, { 32, 16, 64, 16 } }, 1, 1 },
         { "full, equal pair in a column", new[,] { { 2, 4, 2, 4 }, { 4, 2, 4, 2 }, { 2, 4, 2, 8 }, { 4, 2, 4, 8 } }, 1, 0 },
         { "full, no equal neighbours", new[,] { { 2, 4, 2, 4 }, { 4, 2, 4, 2 }, { 2, 4, 2, 4 }, { 4, 2, 4, 2 } }, 1, 1 },
+        // Two tiles of the largest value do not merge.
+        { "full, only a pair of the largest value", new[,] { { 2, 4, 2, 4 }, { 4, 2, 4, 2 }, { 2, 4, Largest, Largest }, { 4, 2, 4, 2 } }, 1, 1 },
     };
 
+    private const int Largest = BoardRecord.LargestTileValue;
+
     /// <summary>A full 6x6 board without equal neighbours, but for two slots given the same value 1024.</summary>
-    private static int[,] Full6x6With1024On((int X, int Y) a, (int X, int Y) b)
+    private static int[,] Full6x6With1024On((int X, int Y) a, (int X, int Y) b) => Full6x6With(a, b, 1024);
+
+    /// <summary>A full 6x6 board without equal neighbours, but for two slots given the same value.</summary>
+    private static int[,] Full6x6With((int X, int Y) a, (int X, int Y) b, int value)
     {
         var layout = new int[6, 6];
         // Neighbours differ by 1 or 2 in x + 2y, so never by a multiple of 5.
         for (var y = 0; y < 6; y++)
             for (var x = 0; x < 6; x++)
                 layout[y, x] = 2 << ((x + 2 * y) % 5);
-        layout[a.Y, a.X] = 1024;
-        layout[b.Y, b.X] = 1024;
+        layout[a.Y, a.X] = value;
+        layout[b.Y, b.X] = value;
         return layout;
     }
 
@@ -33,6 +40,7 @@ public class GameOverTests
         { "6x6 full, equal values only at (2, 5) and (3, 0)", Full6x6With1024On((2, 5), (3, 0)), 1, 1 },
         { "6x6 full, equal pair side by side at (3, 0) and (4, 0)", Full6x6With1024On((3, 0), (4, 0)), 1, 0 },
         { "6x6 full, equal pair in a column at (5, 4) and (5, 5)", Full6x6With1024On((5, 4), (5, 5)), 1, 0 },
+        { "6x6 full, only a pair of the largest value in a column", Full6x6With((5, 4), (5, 5), Largest), 1, 1 },
     };
 
     [Theory]

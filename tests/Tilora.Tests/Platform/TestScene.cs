@@ -10,10 +10,11 @@ internal sealed class TestScene(Action<Scene> build) : ISceneDefinition
 
     public void Build(Scene scene) => build(scene);
 
-    /// <summary>A fresh engine with the scene registered as "Test" and opened, before any frame.</summary>
-    public static Engine Open(Action<Scene> build)
+    /// <summary>A fresh engine with the scene registered as "Test" and opened, before any frame; its real time is the clock given, else a stopped one.</summary>
+    public static Engine Open(Action<Scene> build, TimeProvider? clock = null)
     {
-        var engine = new Engine(new SceneRegistry().Register("Test", new TestScene(build)), new EngineOptions { Seed = 1 });
+        var options = new EngineOptions { Seed = 1, Clock = clock ?? new ManualClock() };
+        var engine = new Engine(new SceneRegistry().Register("Test", new TestScene(build)), options);
         engine.Scenes.Open("Test");
         return engine;
     }

@@ -158,4 +158,52 @@ public class BoardShellTests
 
         Assert.Equal(SceneNames.Tutorial, game.Scene.Name);
     }
+
+    public enum Closing { Escape, CloseButton, Beside }
+
+    // Within the half second before the scene changes, however the area is closed.
+    [Theory]
+    [InlineData("HowToPlay", Closing.Escape, SceneNames.Tutorial)]
+    [InlineData("HowToPlay", Closing.CloseButton, SceneNames.Tutorial)]
+    [InlineData("HowToPlay", Closing.Beside, SceneNames.Tutorial)]
+    [InlineData("GridBoard", Closing.Escape, GridManagerScene.Name)]
+    [InlineData("GridBoard", Closing.Beside, GridManagerScene.Name)]
+    public void A_scene_asked_for_in_the_settings_area_comes_even_when_the_area_is_closed_at_once(string row, Closing closing, string scene)
+    {
+        using var game = Open(Board4x4Scene.Name);
+        game.Tap(At(game, "SettingsButton"));
+        game.Steps(30);
+
+        game.Tap(At(game, row));
+        switch (closing)
+        {
+            case Closing.Escape: game.PressKey(Key.Escape); game.Step(); break;
+            case Closing.CloseButton: game.Tap(At(game, "CloseButton")); break;
+            case Closing.Beside: game.Tap(new Vector2(0, -880)); break;
+        }
+        game.Steps(60);
+
+        Assert.Equal(scene, game.Scene.Name, ignoreCase: true);
+    }
+
+    [Theory]
+    [InlineData("Tilora(4x4)")]
+    [InlineData("Tilora(6x6)")]
+    public void The_settings_button_takes_a_press_once_the_double_click_time_has_passed_even_while_the_window_rested(string board)
+    {
+        using var game = Open(board);
+        var area = game.Scene.Walk().Select(o => o.GetComponent<SettingsAreaAnim>()).Single(a => a is not null)!.Object;
+        game.Tap(At(game, "SettingsButton"));
+        game.Steps(30);
+        // The backdrop where the settings button sits closes the area.
+        game.Tap(At(game, "SettingsButton"));
+        game.Steps(24);
+        Assert.False(area.ActiveSelf);
+
+        // The window draws nothing while it rests; real time goes on.
+        game.Rest(1.0);
+        game.Tap(At(game, "SettingsButton"));
+
+        Assert.True(area.ActiveSelf);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tilora.Harness;
 using Tilora.Lifecycle;
 using Tilora.Platform.Core;
+using Tilora.Platform.Input;
 using Tilora.Scenes;
 using Tilora.Shell;
 
@@ -60,6 +61,37 @@ public class TutorialTests
         game.Steps(29);
         Assert.Equal(SceneNames.Tutorial, game.Scene.Name);
         game.Step();
+
+        Assert.Equal(board, game.Scene.Name);
+    }
+
+    // From the first page or a later one, by the key or by the button; what is left is the tutorial as the boards open it.
+    [Theory]
+    [InlineData(0, true, 0, Board4x4Scene.Name)]
+    [InlineData(2, true, 1, Board6x6Scene.Name)]
+    [InlineData(1, false, 0, Board4x4Scene.Name)]
+    public void Esc_or_skip_leaves_the_tutorial_from_any_page_as_the_last_next_does(int pressesFirst, bool byKey, int mode, string board)
+    {
+        using var game = HeadlessGame.Create(store: Stores.Of((StoreKeys.Mode, mode)), scene: SceneNames.TutorialFromBoards);
+        var tutorial = game.Find<TutorialController>();
+        game.Step();
+        for (var i = 0; i < pressesFirst; i++) game.Tap(NextButton);
+
+        if (byKey)
+        {
+            game.PressKey(Key.Escape);
+            game.Step();
+        }
+        else
+        {
+            game.Tap(new Vector2(TutorialScene.SkipX, TutorialScene.SkipY));
+        }
+        Assert.False(tutorial.OutAnim!.Require<IntroAndOutro>().BlackBool);
+        // A second Esc while leaving changes nothing.
+        game.PressKey(Key.Escape);
+        game.Steps(29);
+        Assert.Equal(4, tutorial.Counter);
+        game.Steps(2);
 
         Assert.Equal(board, game.Scene.Name);
     }

@@ -2,6 +2,7 @@ using Tilora.Board;
 using Tilora.Platform.Core;
 using Tilora.Platform.Input;
 using Tilora.Platform.Storage;
+using Tilora.Scenes;
 using Tilora.Solver;
 
 namespace Tilora.Tests.Solver;
@@ -109,6 +110,55 @@ public class HintAndAutoPlayTests
         Assert.Equal(16, board.Stored().Count);
         board.Game.Steps(10);
         Assert.True(Named(board, "GameOverOverlay").ActiveSelf);
+    }
+
+    public enum Act { GameKey, OtherKey, ClickOnTheBoard }
+
+    // A key the game has no use for stops it too; the host hands every key but a modifier over as one.
+    [Theory]
+    [InlineData(Act.GameKey)]
+    [InlineData(Act.OtherKey)]
+    [InlineData(Act.ClickOnTheBoard)]
+    public void Any_key_or_click_of_the_player_stops_auto_play(Act act)
+    {
+        using var board = BoardFixture.Open(TwoBigTiles(4));
+        var auto = board.Game.Find<AutoPlay>();
+        board.Game.PressKey(Key.P);
+        board.Game.Steps(3);
+        Assert.True(auto.Playing);
+
+        switch (act)
+        {
+            case Act.GameKey: board.Game.PressKey(Key.Space); board.Game.Step(); break;
+            case Act.OtherKey: board.Game.PressKey(Key.Other); board.Game.Step(); break;
+            case Act.ClickOnTheBoard: board.Game.Tap(new(0, Theme.BoardY)); break;
+        }
+
+        Assert.False(auto.Playing);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Hint_and_auto_hide_while_an_end_of_game_message_shows_and_come_back_with_a_new_game(int n)
+    {
+        var full = new int[n, n];
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+                full[y, x] = (x + y) % 2 == 0 ? 2 : 4;
+        var keys = BoardFixture.KindOf(n).Keys;
+        using var board = BoardFixture.Open(full, ints: i => (i[keys.SpazioFinito], i[keys.CombinazioniFinite]) = (1, 1));
+        board.Game.Steps(120);
+        var buttons = new[] { Named(board, "HintButton"), Named(board, "AutoPlayButton") };
+        Assert.All(buttons, b => Assert.False(b.ActiveInHierarchy));
+        // Their keys do nothing either.
+        board.Game.PressKey(Key.P);
+        board.Game.Step();
+        Assert.DoesNotContain(board.Game.Scene.Walk(), o => o.GetComponent<AutoPlay>() is { Playing: true });
+
+        board.Game.PressKey(Key.Enter);
+        board.Game.Steps(2);
+        Assert.All(buttons, b => Assert.True(b.ActiveInHierarchy));
     }
 
     [Fact]

@@ -68,6 +68,23 @@ public class ModelSweepTests
         Assert.Equal((30, 9, 17, 0, 33), (six[5, 5], six[0, 2], six[4, 1], six[1, 1], six.FreeCount));
     }
 
+    [Theory]
+    [MemberData(nameof(SwipeResolutionTests.LargestLines), MemberType = typeof(SwipeResolutionTests))]
+    public void Tiles_of_the_largest_value_stand_apart_in_the_line_and_on_the_6x6_board(int[] before, int[] after, int scoreAdded)
+    {
+        var line = Exponents(before.Reverse());
+        Assert.Equal(scoreAdded, LineSweep.Slide(line));
+        Assert.Equal(Exponents(after.Reverse()), line);
+
+        foreach (var direction in Enum.GetValues<SwipeDirection>())
+        {
+            var start = Put(new int[6, 6], before, direction, 2);
+            var (actual, score) = Swipe(Board6.FromRows(ExponentsOf(start)), direction);
+            Assert.Equal(Put(new int[6, 6], after, direction, 2), actual);
+            Assert.Equal(scoreAdded, score);
+        }
+    }
+
     [Fact]
     public void Two_tiles_past_the_largest_the_board_holds_stay_apart()
     {

@@ -3,6 +3,7 @@ using Tilora.Harness;
 using Tilora.Lifecycle;
 using Tilora.Platform.Input;
 using Tilora.Platform.Ui;
+using Tilora.Scenes;
 
 namespace Tilora.Tests.Whole;
 
@@ -106,6 +107,43 @@ public class KeyTests
         game.PressKey(Key.Enter);
         game.Step();
         Assert.Equal(0, board.Store.GetInt(StoreKeys.Score));
+    }
+
+    // Each key reaches its place from the board with nothing open, and from the open settings area
+    // but for the mode switch, which the area covers; Esc there closes the area instead.
+    [Theory]
+    [InlineData(Key.Escape, false, "settings")]
+    [InlineData(Key.Escape, true, "closed")]
+    [InlineData(Key.M, false, "Tilora(6x6)")]
+    [InlineData(Key.M, true, "settings")]
+    [InlineData(Key.T, false, "Tutorial")]
+    [InlineData(Key.T, true, "Tutorial")]
+    [InlineData(Key.G, false, "GridManager")]
+    [InlineData(Key.G, true, "GridManager")]
+    [InlineData(Key.R, false, "leaderboard")]
+    [InlineData(Key.R, true, "leaderboard")]
+    public void The_settings_the_mode_switch_the_tutorial_the_grid_board_and_the_leaderboard_each_have_a_key(Key key, bool settingsOpen, string reached)
+    {
+        using var board = BoardFixture.Open(Scored);
+        var game = board.Game;
+        var area = game.Scene.Walk().Single(o => o.Name == "SettingsArea");
+        game.Steps(30);
+        if (settingsOpen)
+        {
+            game.PressKey(Key.Escape);
+            game.Steps(30);
+            Assert.True(area.ActiveSelf);
+        }
+
+        game.PressKey(key);
+        game.Steps(60);
+
+        var at = game.GamesService.Calls.Any(c => c.StartsWith("ShowLeaderboard")) ? "leaderboard"
+            : game.Scene.Name != Board4x4Scene.Name ? game.Scene.Name
+            : area.ActiveSelf ? "settings" : "closed";
+        Assert.Equal(reached, at, ignoreCase: true);
+        // A key swipes nothing.
+        if (at is "settings" or "closed") Assert.Equal(Scored, board.Layout());
     }
 
     private static string Record(HeadlessGame game) =>

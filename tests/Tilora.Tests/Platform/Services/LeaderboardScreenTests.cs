@@ -56,4 +56,46 @@ public class LeaderboardScreenTests
         else Assert.Contains(painter.Texts, t => t.Text == $"{mine.Name} (you)");
         Assert.Equal(mine is null ? 0 : 1, painter.Fills.Count(f => f.Color == style.Highlight));
     }
+    private static readonly TimeZoneInfo TenHoursEast = TimeZoneInfo.CreateCustomTimeZone("UTC+10", TimeSpan.FromHours(10), "UTC+10", "UTC+10");
+
+    [Theory]
+    [InlineData("2026-12-01T12:00:00Z", "2026-12-09T08:30:00Z", "UTC", "1 Dec 2026", "9 Dec 2026")]
+    [InlineData("2026-12-01T09:05:00Z", "2026-12-01T21:40:00Z", "UTC", "1 Dec 2026, 09:05", "21:40")]
+    [InlineData("2026-12-01T09:05:10Z", "2026-12-01T09:05:58Z", "UTC", "1 Dec 2026, 09:05:10", "09:05:58")]
+    [InlineData("2026-12-01T09:05:10Z", "2026-12-01T09:05:10.900Z", "UTC", "1 Dec 2026", null)]
+    [InlineData("2026-12-01T12:00:00Z", "2026-12-01T12:00:00Z", "UTC", "1 Dec 2026", null)]
+    // One day in UTC is two days ten hours east, and two days in UTC can be one there.
+    [InlineData("2026-12-01T09:00:00Z", "2026-12-01T15:00:00Z", "UTC+10", "1 Dec 2026", "2 Dec 2026")]
+    [InlineData("2026-11-30T15:00:00Z", "2026-12-01T09:00:00Z", "UTC+10", "1 Dec 2026, 01:00", "19:00")]
+    public void The_ends_of_the_chart_are_labelled_by_date_or_by_time_within_one_day(string first, string last, string zone, string from, string? to)
+    {
+        var (shownFrom, shownTo) = LeaderboardScreen.ChartEnds(DateTimeOffset.Parse(first, System.Globalization.CultureInfo.InvariantCulture),
+            DateTimeOffset.Parse(last, System.Globalization.CultureInfo.InvariantCulture), zone == "UTC" ? TimeZoneInfo.Utc : TenHoursEast);
+        Assert.Equal((from, to), (shownFrom, shownTo));
+    }
+
+    [Fact]
+    public void A_history_of_one_day_draws_two_different_labels_under_the_chart()
+    {
+        var standing = new PlayerStanding("me", "Me", new ScoreEntry(64, Start.AddHours(6)), [new(8, Start), new(64, Start.AddHours(6))]);
+        var screen = new LeaderboardScreen("4x4 board", [standing], "me", new OverlayStyle(), () => { });
+        var painter = new RecordingPainter();
+        screen.Draw(painter, new ScreenInfo());
+
+        // The labels share the row under the chart, one at each end.
+        var labels = painter.Texts.GroupBy(t => t.Rect).Where(g => g.Count() == 2).Single().Select(t => t.Text).ToList();
+        Assert.Equal(2, labels.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("\u202Eecalevol adA", "ada", "ecalevol adA")]
+    [InlineData("Ada\u200B Love\u200Dlace\u0007", "ada", "Ada Lovelace")]
+    [InlineData("\u202E\u200B\u2066 ", "ada", "ada")]
+    [InlineData("", "\u202Ebob", "bob")]
+    public void Names_are_shown_without_control_or_format_characters_and_an_empty_one_by_the_id(string name, string id, string shown)
+    {
+        var standing = new PlayerStanding(id, name, new ScoreEntry(64, Start), [new ScoreEntry(64, Start)]);
+        var screen = new LeaderboardScreen("4x4 board", [standing], "someone else", new OverlayStyle(), () => { });
+        Assert.Equal(shown, Assert.Single(screen.Rows).Name);
+    }
 }

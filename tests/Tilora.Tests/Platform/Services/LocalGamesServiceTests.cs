@@ -28,12 +28,13 @@ public sealed class LocalGamesServiceTests : IDisposable
     }
 
     /// <summary>A service on the folder, as one launch of the game makes it.</summary>
-    private LocalGamesService Launch(LocalPlayer? player = null, DateTimeOffset? now = null, SimulatedDisk? disk = null)
+    private LocalGamesService Launch(LocalPlayer? player = null, DateTimeOffset? now = null, SimulatedDisk? disk = null,
+        FixedClock? clock = null, long maxBytes = LeaderboardFile.MaxBytes)
     {
         foreach (var open in files) open.Dispose();
         files.Clear();
-        var clock = new FixedClock(now ?? Monday);
-        var file = new LeaderboardFile(FilePath, log, clock, disk);
+        clock ??= new FixedClock(now ?? Monday);
+        var file = new LeaderboardFile(FilePath, log, clock, disk, maxBytes);
         files.Add(file);
         return new LocalGamesService(file, player ?? Ada, new Dictionary<string, string> { [Board] = "4x4 board" },
             overlay, log, new OverlayStyle(), clock);
@@ -99,12 +100,62 @@ public sealed class LocalGamesServiceTests : IDisposable
         Assert.Equal([8L, 16L, 40L], service.Data.Find(Board, "ada")!.History.Select(h => h.Score));
     }
 
+    [Fact]
+    public void Years_of_bests_keep_a_bounded_history_that_the_next_start_reads()
+    {
+        var clock = new FixedClock(Monday);
+        var service = Launch(clock: clock);
+        SignIn(service);
+        // Two years of a game that beats its best every half hour, then a night of auto-play that
+        // beats it every second.
+        var score = 0L;
+        for (var i = 0; i < 2 * 365 * 48; i++, clock.Now += TimeSpan.FromMinutes(30)) Report(service, score += 4);
+        for (var i = 0; i < 30_000; i++, clock.Now += TimeSpan.FromSeconds(1)) Report(service, score += 4);
+
+        var history = service.Data.Find(Board, "ada")!.History;
+        Assert.InRange(history.Count, 100, ScoreHistory.MaxPoints);
+        Assert.Equal(new ScoreEntry(score, clock.Now - TimeSpan.FromSeconds(1)), history[^1]);
+        // The chart still starts on the first day.
+        Assert.Equal(Monday.UtcDateTime.Date, history[0].Date.UtcDateTime.Date);
+        Assert.True(history.Zip(history.Skip(1)).All(p => p.First.Score < p.Second.Score && p.First.Date < p.Second.Date));
+        // Past a year, no two bests share a day.
+        var old = history.Where(h => h.Date < history[^1].Date.AddDays(-365)).Select(h => h.Date.UtcDateTime.Date).ToList();
+        Assert.Equal(old.Count, old.Distinct().Count());
+
+        var restarted = Launch(clock: clock);
+        Assert.Equal(history, restarted.Data.Find(Board, "ada")!.History);
+        Assert.InRange(new FileInfo(FilePath).Length, 1, ScoreHistory.MaxPoints * 120L);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("Cannot use", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Leaderboards_the_reader_would_refuse_are_not_written_and_the_file_keeps_what_it_can_read()
+    {
+        const long Limit = 2000;
+        var fitted = new List<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            var player = new LocalPlayer($"p{i}", $"Player {i}");
+            var service = Launch(player, maxBytes: Limit);
+            SignIn(service);
+            Report(service, 100 + i);
+            if (LeaderboardDocument.Encode(service.Data).Length <= Limit) fitted.Add(player.Id);
+        }
+
+        Assert.InRange(fitted.Count, 2, 11);
+        var reopened = Launch(maxBytes: Limit);
+        Assert.Equal(fitted.Order(), reopened.Data.Standings(Board).Select(s => s.PlayerId).Order());
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("Cannot use", StringComparison.Ordinal));
+        var refused = log.Lines.Where(l => l.StartsWith($"Could not save {FilePath} (the leaderboards would be ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(12 - fitted.Count, refused.Count);
+        Assert.All(refused, l => Assert.Contains($"over the {Limit}-byte limit; the new best is kept only while the game runs", l));
+    }
+
     public static TheoryData<string, Func<byte[]>, string> BadFiles => new()
     {
         { "not JSON", () => "{ not json"u8.ToArray(), "it is not valid leaderboards" },
         { "another version", () => """{ "version": 7, "leaderboards": {} }"""u8.ToArray(), "it has version 7" },
-        { "a null player", () => """{ "version": 1, "leaderboards": { "b": { "ada": null } } }"""u8.ToArray(), "\"ada\" of the leaderboard \"b\" is incomplete" },
-        { "a missing field", () => """{ "version": 1, "leaderboards": { "b": { "ada": { "name": "Ada", "best": 4, "date": "2026-12-21T10:00:00Z" } } } }"""u8.ToArray(), "history" },
+        { "no table of leaderboards", () => """{ "version": 1, "leaderboards": [] }"""u8.ToArray(), "it has no table of leaderboards" },
         { "over the size cap", () => Encoding.UTF8.GetBytes(new string(' ', (int)LeaderboardFile.MaxBytes + 1)), $"over the {LeaderboardFile.MaxBytes}-byte limit" },
     };
 
@@ -128,6 +179,34 @@ public sealed class LocalGamesServiceTests : IDisposable
         SignIn(service);
         Report(service, 32);
         Assert.Equal(32, Launch().Data.Find(Board, "ada")?.Best.Score);
+    }
+
+    private const string Bob = """ "bob": { "name": "Bob", "best": 8, "date": "2026-12-21T10:00:00Z", "history": [ { "score": 8, "date": "2026-12-21T10:00:00Z" } ] } """;
+
+    public static TheoryData<string, string> DamagedPlayers => new()
+    {
+        { "a bad date", """ "ada": { "name": "Ada", "best": 4, "date": "the 21st", "history": [] } """ },
+        { "a bad date in the history", """ "ada": { "name": "Ada", "best": 4, "date": "2026-12-21T10:00:00Z", "history": [ { "score": 4, "date": "soon" } ] } """ },
+        { "a null player", """ "ada": null """ },
+        { "a null history entry", """ "ada": { "name": "Ada", "best": 4, "date": "2026-12-21T10:00:00Z", "history": [ null ] } """ },
+        { "a missing field", """ "ada": { "name": "Ada", "best": 4, "date": "2026-12-21T10:00:00Z" } """ },
+        { "a value nested 100 deep", "\"ada\": " + new string('[', 100) + new string(']', 100) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedPlayers))]
+    public void A_damaged_player_costs_only_that_player_with_one_line_and_a_copy_kept(string kind, string ada)
+    {
+        var content = $$"""{ "version": 1, "leaderboards": { "{{Board}}": { {{ada}}, {{Bob}} } } }""";
+        File.WriteAllText(FilePath, content);
+
+        var service = Launch();
+
+        Assert.Equal([("bob", 8L)], service.Data.Standings(Board).Select(s => (s.PlayerId, s.Best.Score)));
+        var copy = FilePath + ".bad-20261221-100000";
+        Assert.Equal(content, File.ReadAllText(copy));
+        Assert.Equal([$"Left out of {FilePath} what could not be used: the player \"ada\" of the leaderboard \"{Board}\" (incomplete or damaged). Loaded the rest; a copy of the file is kept as {copy}."], log.Lines);
+        Assert.NotEmpty(kind);
     }
 
     [Fact]
@@ -214,6 +293,13 @@ public sealed class LocalGamesServiceTests : IDisposable
     [InlineData("ada", "root:x:0:0:root:/root:/bin/bash", "ada")]
     [InlineData("ada", "ada:x:1000:1000:  Ada\u0007 L. ,room 4:/home/ada:/bin/sh", "Ada L.")]
     [InlineData("ada", "ada:broken", "ada")]
+    [InlineData("ada", "ada:x:1000:1000:\u202Eecalevol adA:/home/ada:/bin/sh", "ecalevol adA")]
+    [InlineData("ada", "ada:x:1000:1000:Ada\u200B\u200D \u2066Lovelace\u2069\uFEFF:/home/ada:/bin/sh", "Ada Lovelace")]
+    [InlineData("ada", "ada:x:1000:1000:\U000E0041da \U000E007F\u00AD:/home/ada:/bin/sh", "da")]
+    [InlineData("ada", "ada:x:1000:1000:\u202E\u200B \u0007:/home/ada:/bin/sh", "ada")]
+    [InlineData("\u200Bada\u202E", "\u200Bada\u202E:x:1000:1000::/home/ada:/bin/sh", "ada")]
+    [InlineData("\u200B", "\u200B:x:1000:1000:\u202E:/home/ada:/bin/sh", "?")]
+    [InlineData("ada", "ada:x:1000:1000:Ada Augusta King Countess of Lovelace\U0001F451\U0001F451:/home/ada:/bin/sh", "Ada Augusta King Countess of Lovelace\U0001F451")]
     public void The_player_is_the_system_user_named_by_the_account(string user, string passwd, string name)
     {
         Assert.Equal(new LocalPlayer(user, name), LocalPlayer.FromAccounts(user, ["daemon:x:1:1:daemon:/usr/sbin:/usr/sbin/nologin", passwd]));

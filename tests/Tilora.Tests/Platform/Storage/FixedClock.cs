@@ -1,9 +1,14 @@
 namespace Tilora.Platform.Tests.Storage;
 
-/// <summary>A clock stopped at one moment, in a UTC local zone so file names do not depend on the machine.</summary>
+/// <summary>
+/// A clock stopped at one moment until a test moves it, in a UTC local zone so file names do not
+/// depend on the machine.
+/// </summary>
 internal sealed class FixedClock(DateTimeOffset now) : TimeProvider
 {
-    public override DateTimeOffset GetUtcNow() => now;
+    public DateTimeOffset Now { get; set; } = now;
+
+    public override DateTimeOffset GetUtcNow() => Now;
 
     public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
 }

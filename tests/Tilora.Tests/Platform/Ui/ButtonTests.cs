@@ -16,6 +16,8 @@ public class ButtonTests
     private Engine engine = null!;
     private Button back = null!, front = null!;
 
+    private readonly ManualClock clock = new();
+
     private void Open(Action<Scene>? more = null)
     {
         engine = TestScene.Open(scene =>
@@ -28,7 +30,7 @@ public class ButtonTests
             front = TestUi.AddButton(canvas, "Front", Vector2.Zero, 200, () => clicks.Add("Front"));
             front.Shortcuts = [new KeyShortcut(Key.Escape)];
             TestUi.AddButton(canvas, "High", new Vector2(0, 500), 100, () => clicks.Add("High"));
-        });
+        }, clock);
         engine.Step(TestScene.Frame);
     }
 
@@ -124,17 +126,22 @@ public class ButtonTests
 
     public enum Between { Nothing, FrontGrows, FrontMoves, FrontGoesAway }
 
+    // The time between the clicks is real time; frames drawn meanwhile (each a sixtieth of a second of
+    // frame time) do not count, since a resting window draws none and frame time may run ahead.
     [Theory]
-    [InlineData(Between.Nothing, 0.2, 540f, "Front,Front")]
-    [InlineData(Between.FrontGrows, 0.2, 540f, "Front")]
-    [InlineData(Between.FrontMoves, 0.2, 540f, "Front")]
+    [InlineData(Between.Nothing, 0.2, 12, 540f, "Front,Front")]
+    [InlineData(Between.FrontGrows, 0.2, 12, 540f, "Front")]
+    [InlineData(Between.FrontMoves, 0.2, 12, 540f, "Front")]
     // Back was under Front all along, but a double click never runs two different buttons.
-    [InlineData(Between.FrontGoesAway, 0.2, 540f, "Front")]
+    [InlineData(Between.FrontGoesAway, 0.2, 12, 540f, "Front")]
+    [InlineData(Between.FrontGoesAway, 0.2, 60, 540f, "Front")]
     // After the double-click time, or away from the first click, every press counts again.
-    [InlineData(Between.FrontGrows, 0.6, 540f, "Front,Front")]
-    [InlineData(Between.FrontGoesAway, 0.6, 540f, "Front,Back")]
-    [InlineData(Between.FrontGoesAway, 0.2, 720f, "Front,Back")]
-    public void The_second_press_of_a_double_click_is_not_taken_by_a_button_that_changed_under_it(Between change, double after, float secondX, string clicked)
+    [InlineData(Between.FrontGrows, 0.6, 36, 540f, "Front,Front")]
+    [InlineData(Between.FrontGoesAway, 0.6, 36, 540f, "Front,Back")]
+    [InlineData(Between.FrontGoesAway, 0.6, 1, 540f, "Front,Back")]
+    [InlineData(Between.FrontGoesAway, 15, 1, 540f, "Front,Back")]
+    [InlineData(Between.FrontGoesAway, 0.2, 12, 720f, "Front,Back")]
+    public void The_second_press_of_a_double_click_is_not_taken_by_a_button_that_changed_under_it(Between change, double after, int frames, float secondX, string clicked)
     {
         Open();
         TestUi.Tap(engine, new Vector2(540, 960));
@@ -144,7 +151,8 @@ public class ButtonTests
             case Between.FrontMoves: front.Transform.LocalPosition = new Vector3(40, 0, 0); break;
             case Between.FrontGoesAway: front.Object.SetActive(false); break;
         }
-        for (var t = TestScene.Frame; t < after; t += TestScene.Frame) engine.Step(TestScene.Frame);
+        for (var i = 0; i < frames; i++) engine.Step(TestScene.Frame);
+        clock.Advance(after);
 
         TestUi.Tap(engine, new Vector2(secondX, 960));
 
