@@ -62,8 +62,6 @@ public sealed class KillTests(VirtualDisplay display)
                 }
                 killer.Wait();
                 seen.UnionWith(watch.Boards);
-                // A display server with no client left resets; the next launch must not meet it halfway.
-                Thread.Sleep(300);
             }
 
             // This launch came after the last kill: it found nothing to set aside.
