@@ -34,12 +34,4 @@ public abstract class Overlay
     public virtual void Update(float deltaTime) { }
 
     public abstract void Draw(IOverlayPainter painter, ScreenInfo screen);
-
-    /// <summary>The whole screen in canvas units, letterbox included, for a modal screen's dimming.</summary>
-    protected static RectangleF WholeScreen(ScreenInfo screen)
-    {
-        var low = screen.ScreenToCanvas(Vector2.Zero);
-        var high = screen.ScreenToCanvas(new Vector2(screen.Width, screen.Height));
-        return new RectangleF(low.X, low.Y, high.X - low.X, high.Y - low.Y);
-    }
 }

@@ -137,7 +137,7 @@ public sealed class LeaderboardScreen : Overlay
 
     public override void Draw(IOverlayPainter painter, ScreenInfo screen)
     {
-        painter.Fill(WholeScreen(screen), style.Dim);
+        painter.Fill(screen.CanvasRect(), style.Dim);
         painter.Fill(Panel, style.Panel, 40f, ImageShape.RoundedRectangle);
         painter.Text("LEADERBOARD", Row(712f, 40f), 30f, style.MutedText);
         painter.Text(Title, Row(640f, 100f), 80f, style.Text);

@@ -91,7 +91,7 @@ public sealed class NameEntry : Overlay
 
     public override void Draw(IOverlayPainter painter, ScreenInfo screen)
     {
-        painter.Fill(WholeScreen(screen), style.Dim);
+        painter.Fill(screen.CanvasRect(), style.Dim);
         painter.Fill(Panel, style.Panel, 40f, ImageShape.RoundedRectangle);
         painter.Text(title, new RectangleF(Field.X, 560f, Field.Width, 80f), 56f, style.Text);
         painter.Text("Other players will see this name", new RectangleF(Field.X, 450f, Field.Width, 56f), 36f, style.MutedText, bold: false);

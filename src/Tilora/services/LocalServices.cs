@@ -67,7 +67,8 @@ public sealed class LocalServices : IDisposable
         Text = Theme.Text,
         MutedText = Theme.MutedText,
         Accent = Theme.Accent,
-        AccentText = Theme.Text,
+        // White, not the text colour: small captions on the accent (the banner's TIP) need 4.5:1.
+        AccentText = Color.White,
         Highlight = Theme.Accent.WithAlpha(0.24f),
         Chart = Theme.WinGlow,
     };
@@ -80,7 +81,7 @@ public sealed class LocalServices : IDisposable
     public static LocalServices Open(DataFolder folder, EngineOptions options, LocalPlayer? player = null, TimeProvider? clock = null,
         HttpMessageHandler? handler = null, TimeSpan? serverTimeLimit = null)
     {
-        var file = new LeaderboardFile(folder, options.Log);
+        var file = new LeaderboardFile(folder, options.Log, ServiceSettings.FormerLeaderboardIds);
         ReportQueue? queue = null;
         try
         {
