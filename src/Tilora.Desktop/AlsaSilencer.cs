@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Tilora.Desktop.Native;
 
 namespace Tilora.Desktop;
 
@@ -7,13 +8,13 @@ namespace Tilora.Desktop;
 /// Keeps ALSA's own error messages off the terminal: without a sound card it prints dozens of
 /// lines, and the game already says in one line that it runs silently.
 /// </summary>
-internal static unsafe partial class AlsaSilencer
+internal static unsafe class AlsaSilencer
 {
     public static void Install()
     {
         try
         {
-            _ = snd_lib_error_set_handler(&Ignore);
+            _ = Alsa.SetErrorHandler(&Ignore);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -25,7 +26,4 @@ internal static unsafe partial class AlsaSilencer
     private static void Ignore(sbyte* file, int line, sbyte* function, int error, sbyte* format)
     {
     }
-
-    [LibraryImport("libasound.so.2")]
-    private static partial int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> handler);
 }

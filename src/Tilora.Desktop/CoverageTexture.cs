@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tilora.Desktop.Native;
 
 namespace Tilora.Desktop;
 

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Tilora.Desktop.Native;
 
 namespace Tilora.Desktop;
 
@@ -6,7 +6,7 @@ namespace Tilora.Desktop;
 /// Makes sure an X display with OpenGL can be opened before raylib tries: its window setup crashes
 /// the process when there is none. The connection is held until disposed.
 /// </summary>
-internal sealed partial class DisplayCheck : IDisposable
+internal sealed class DisplayCheck : IDisposable
 {
     private IntPtr display;
 
@@ -24,16 +24,16 @@ internal sealed partial class DisplayCheck : IDisposable
         }
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = X11.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
                 problem = $"cannot open the display \"{name}\"";
                 return null;
             }
             // Without GLX raylib's window setup fails and then crashes on the window it did not get.
-            if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
+            if (X11.XQueryExtension(display, "GLX", out _, out _, out _) == 0)
             {
-                _ = XCloseDisplay(display);
+                _ = X11.XCloseDisplay(display);
                 problem = $"the display \"{name}\" has no OpenGL (its X server lacks the GLX extension); the game needs OpenGL 3.3";
                 return null;
             }
@@ -49,16 +49,7 @@ internal sealed partial class DisplayCheck : IDisposable
     public void Dispose()
     {
         if (display == IntPtr.Zero) return;
-        _ = XCloseDisplay(display);
+        _ = X11.XCloseDisplay(display);
         display = IntPtr.Zero;
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Tilora.Desktop.Native;
 
 namespace Tilora.Desktop;
 
@@ -7,7 +7,7 @@ namespace Tilora.Desktop;
 /// for that thread's later use, so the buffers of the font atlases rasterised on worker threads, and
 /// of the shaders the driver compiles for a new scene, stayed in the game's memory for good.
 /// </summary>
-internal static partial class FreedMemory
+internal static class FreedMemory
 {
     private const int TrimThreshold = -1;
     // glibc raises its own threshold after each large block freed, up to 64 MiB, and then keeps
@@ -17,10 +17,10 @@ internal static partial class FreedMemory
     private static bool unavailable;
 
     /// <summary>Has the C library hand back free memory at the top of its heap once 64 KiB of it gather.</summary>
-    public static void ReturnPromptly() => Call(() => MallOpt(TrimThreshold, PromptTrim));
+    public static void ReturnPromptly() => Call(() => GlibC.MallOpt(TrimThreshold, PromptTrim));
 
     /// <summary>Returns the free pages of every heap.</summary>
-    public static void Release() => Call(() => MallocTrim(0));
+    public static void Release() => Call(() => GlibC.MallocTrim(0));
 
     /// <summary>Calls into glibc; does nothing where the C library cannot (not glibc).</summary>
     private static void Call(Func<int> call)
@@ -35,10 +35,4 @@ internal static partial class FreedMemory
             unavailable = true;
         }
     }
-
-    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
-    private static partial int MallOpt(int parameter, int value);
-
-    [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
-    private static partial int MallocTrim(nuint keep);
 }

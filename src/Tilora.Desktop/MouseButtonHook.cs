@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tilora.Desktop.Native;
 using Tilora.Platform.Diagnostics;
 
 namespace Tilora.Desktop;

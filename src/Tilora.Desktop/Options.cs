@@ -17,6 +17,8 @@ internal sealed record Options
                                   ~/.local/bin/tilora, a menu entry and its icons
           --uninstall             take the install out again (saved games stay)
           --scene NAME            open the scene NAME at launch (GridManager: the grid board)
+          --verify                re-play the saved game of each board from its moves and say
+                                  whether its board and score follow from them (exit 1 if not)
           --frame-stats           print the frames drawn and their update and drawing times when quitting
           --help                  show this help and exit
 
@@ -49,6 +51,7 @@ internal sealed record Options
     public bool Verbose { get; init; }
     public bool Install { get; init; }
     public bool Uninstall { get; init; }
+    public bool Verify { get; init; }
 
     /// <summary>Reads the arguments; on failure, error says what is wrong in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string error)
@@ -77,6 +80,9 @@ internal sealed record Options
                     break;
                 case "--uninstall" when inlineValue is null:
                     options = options with { Uninstall = true };
+                    break;
+                case "--verify" when inlineValue is null:
+                    options = options with { Verify = true };
                     break;
                 case "--frame-stats" when inlineValue is null:
                     options = options with { FrameStats = true };

@@ -1,3 +1,4 @@
+using Tilora.Lifecycle;
 using Tilora.Platform.Diagnostics;
 using Tilora.Platform.Storage;
 
@@ -28,6 +29,9 @@ internal static class Program
             }
             return options.Install ? Installer.Install(layout) : Installer.Uninstall(layout);
         }
+
+        if (options.Verify)
+            return StoredGameCheck.Run(options.DataDir ?? DataFolder.DefaultPath(InstallLayout.Name), InstallLayout.Name, Console.Out);
 
         var log = new DebugLog();
         // Quiet unless asked: only problems reach the terminal, each in one line.

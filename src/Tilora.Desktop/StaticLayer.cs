@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tilora.Desktop.Native;
 
 namespace Tilora.Desktop;
 
@@ -10,7 +11,7 @@ namespace Tilora.Desktop;
 /// stays on screen overlaps it, so the picture is the same as drawing everything in order. When an
 /// item joins or leaves the texture, only the region it covers is drawn again.
 /// </summary>
-internal sealed partial class StaticLayer : IDisposable
+internal sealed class StaticLayer : IDisposable
 {
     // A fifth of a second: tiles that glide or pop stay out; a scene that has just opened goes in
     // soon, and each item that joins costs only a redraw of its own region.
@@ -235,7 +236,7 @@ internal sealed partial class StaticLayer : IDisposable
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         int width = texture.Texture.Width, height = texture.Texture.Height;
         // The texture's rows are top first: read it turned over, which the window's own turn undoes.
-        BlitFramebuffer(0, height, width, 0, 0, 0, width, height, ColorBufferBit);
+        RaylibExtras.BlitFramebuffer(0, height, width, 0, 0, 0, width, height, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
@@ -251,10 +252,6 @@ internal sealed partial class StaticLayer : IDisposable
         float left = Math.Min(a.X, b.X), top = Math.Min(a.Y, b.Y);
         return new Rectangle(left, top, Math.Max(a.X + a.Width, b.X + b.Width) - left, Math.Max(a.Y + a.Height, b.Y + b.Height) - top);
     }
-
-    // Raylib-cs binds this without its arguments.
-    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     /// <summary>Which item of which owner: a scene object's shape or its text, or the nth thing an overlay draws.</summary>
     private readonly record struct ItemKey(object Owner, int Part)

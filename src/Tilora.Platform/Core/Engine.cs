@@ -30,6 +30,7 @@ public sealed class Engine
         keepAside = options.KeepAside;
         clock = options.Clock;
         Random = new GameRandom(options.Seed);
+        GameSeeds = options.GameSeeds;
         Log = options.Log;
         GamesService = new FrameThreadGamesService(options.GamesService, ServiceCallbacks);
         Advertising = options.Advertising;
@@ -43,6 +44,9 @@ public sealed class Engine
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
     public GameRandom Random { get; }
+
+    /// <summary>Where new games take their seeds, when the host chose; see <see cref="EngineOptions.GameSeeds"/>.</summary>
+    public Func<ulong>? GameSeeds { get; }
     public DebugLog Log { get; }
     public ScreenInfo Screen { get; } = new();
     public SceneManager Scenes { get; }

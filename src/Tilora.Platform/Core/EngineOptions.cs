@@ -36,6 +36,12 @@ public sealed record EngineOptions
     /// <summary>Shared with the service clients that draw their screens in it.</summary>
     public OverlayLayer Overlay { get; init; } = new();
 
+    /// <summary>
+    /// Where the seeds of new games come from. Null leaves it to the game (the operating system's
+    /// random source); a test harness sets it so that the same seed plays the same games.
+    /// </summary>
+    public Func<ulong>? GameSeeds { get; init; }
+
     /// <summary>The registered scene to open at launch in place of the program's own first scene.</summary>
     public string? StartScene { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tilora.Platform.Storage;
 
 namespace Tilora.Platform.Services;
 
@@ -35,42 +36,63 @@ internal sealed partial record LeaderboardDocument(
         return JsonSerializer.SerializeToUtf8Bytes(new LeaderboardDocument(CurrentVersion, boards), LeaderboardJson.Default.LeaderboardDocument);
     }
 
+    /// <summary>
+    /// Reads the leaderboards, keeping every player that can be used: a damaged entry is left out
+    /// and named in <paramref name="dropped"/>, so one bad date never costs the other players.
+    /// </summary>
     /// <exception cref="InvalidDataException">The text is not leaderboards of this version; the message says what is wrong.</exception>
-    public static LeaderboardData Decode(Stream utf8Json)
+    public static LeaderboardData Decode(Stream utf8Json, List<string> dropped)
     {
-        LeaderboardDocument? document;
-        try
-        {
-            document = JsonSerializer.Deserialize(utf8Json, LeaderboardJson.Default.LeaderboardDocument);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"it is not valid leaderboards: {e.Message}", e);
-        }
-        if (document is null) throw new InvalidDataException("it holds null instead of leaderboards");
-        if (document.Version != CurrentVersion)
-            throw new InvalidDataException($"it has version {document.Version}, this game reads version {CurrentVersion}");
+        using var document = StoreDocument.Parse(utf8Json, "it is not valid leaderboards");
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("it holds no leaderboards");
+        if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var number))
+            throw new InvalidDataException("it has no version number");
+        if (number != CurrentVersion) throw new InvalidDataException($"it has version {version.GetRawText()}, this game reads version {CurrentVersion}");
+        if (!root.TryGetProperty("leaderboards", out var leaderboards) || leaderboards.ValueKind != JsonValueKind.Object)
+            throw new InvalidDataException("it has no table of leaderboards");
 
         var boards = ImmutableDictionary.CreateBuilder<string, ImmutableDictionary<string, PlayerStanding>>();
-        foreach (var (id, players) in document.Leaderboards)
+        foreach (var board in leaderboards.EnumerateObject())
         {
-            // The serializer checks the nullability of properties but not of dictionary values or list items.
-            if (players is null) throw new InvalidDataException($"the leaderboard \"{id}\" is null");
-            var standings = ImmutableDictionary.CreateBuilder<string, PlayerStanding>();
-            foreach (var (playerId, player) in players)
+            if (board.Value.ValueKind != JsonValueKind.Object)
             {
-                if (player is null || player.History.Any(h => h is null))
-                    throw new InvalidDataException($"the player \"{playerId}\" of the leaderboard \"{id}\" is incomplete");
-                var history = player.History.Select(h => new ScoreEntry(h.Score, h.Date)).ToImmutableList();
-                standings[playerId] = new PlayerStanding(playerId, player.Name, new ScoreEntry(player.Best, player.Date), history);
+                dropped.Add($"the leaderboard \"{JsonEncodedText.Encode(board.Name)}\" (not a table of players)");
+                continue;
             }
-            boards[id] = standings.ToImmutable();
+            var standings = ImmutableDictionary.CreateBuilder<string, PlayerStanding>();
+            foreach (var entry in board.Value.EnumerateObject())
+            {
+                if (ReadPlayer(entry.Value) is { } player)
+                {
+                    var history = player.History.Select(h => new ScoreEntry(h.Score, h.Date)).ToImmutableList();
+                    standings[entry.Name] = new PlayerStanding(entry.Name, player.Name, new ScoreEntry(player.Best, player.Date), history);
+                }
+                else dropped.Add($"the player \"{JsonEncodedText.Encode(entry.Name)}\" of the leaderboard \"{JsonEncodedText.Encode(board.Name)}\" (incomplete or damaged)");
+            }
+            boards[board.Name] = standings.ToImmutable();
         }
         return new LeaderboardData(boards.ToImmutable());
+    }
+
+    /// <summary>The player's entry; null when it is damaged in any way.</summary>
+    private static Player? ReadPlayer(JsonElement entry)
+    {
+        try
+        {
+            var player = entry.Deserialize(LeaderboardJson.Default.Player);
+            // The serializer checks the nullability of properties but not of list items.
+            return player is null || player.History.Any(h => h is null) ? null : player;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     [JsonSourceGenerationOptions(WriteIndented = true, RespectNullableAnnotations = true,
         RespectRequiredConstructorParameters = true)]
     [JsonSerializable(typeof(LeaderboardDocument))]
+    [JsonSerializable(typeof(Player))]
     private sealed partial class LeaderboardJson : JsonSerializerContext;
 }

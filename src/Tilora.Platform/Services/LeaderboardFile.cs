@@ -12,23 +12,27 @@ public sealed class LeaderboardFile : IDisposable
 {
     public const string FileName = "leaderboards.json";
 
-    /// <summary>Far above any real history; a bigger file is damage and is not read into memory.</summary>
-    public const long MaxBytes = 16 * 1024 * 1024;
+    /// <summary>The size the leaderboards are read and written within; a bigger file is damage and is not read into memory.</summary>
+    public const long MaxBytes = SavedFile.MaxBytes;
 
     private readonly DebugLog log;
     private readonly TimeProvider clock;
     private readonly IFileLayer files;
     private readonly long maxBytes;
     private readonly BackgroundWriter<LeaderboardData> writer;
+    private readonly IReadOnlyDictionary<string, string> formerIds;
 
-    public LeaderboardFile(DataFolder folder, DebugLog log)
-        : this(folder.PathOf(FileName), log, TimeProvider.System)
+    /// <param name="formerIds">Leaderboard identifiers the game once used, each with the one that replaced it.</param>
+    public LeaderboardFile(DataFolder folder, DebugLog log, IReadOnlyDictionary<string, string>? formerIds = null)
+        : this(folder.PathOf(FileName), log, TimeProvider.System, formerIds: formerIds)
     {
     }
 
-    /// <param name="maxBytes">The size limit of both the reader and the writer.</param>
-    internal LeaderboardFile(string path, DebugLog log, TimeProvider clock, IFileLayer? files = null, long maxBytes = MaxBytes)
+    /// <param name="maxBytes">The size the writer keeps to; never more than the reader's limit.</param>
+    internal LeaderboardFile(string path, DebugLog log, TimeProvider clock, IFileLayer? files = null, long maxBytes = MaxBytes,
+        IReadOnlyDictionary<string, string>? formerIds = null)
     {
+        this.formerIds = formerIds ?? new Dictionary<string, string>();
         Path = path;
         this.log = log;
         this.clock = clock;
@@ -41,9 +45,14 @@ public sealed class LeaderboardFile : IDisposable
 
     /// <summary>Reads the saved leaderboards; empty when there are none. Call it before the first save.</summary>
     /// <returns>The leaderboards, and why the file cannot be used when a bad file could not be moved aside.</returns>
-    public (LeaderboardData Data, string? Unusable) Load() =>
-        SavedFile.Load(files, Path, maxBytes, LeaderboardDocument.Decode, LeaderboardData.Empty, clock, log,
+    public (LeaderboardData Data, string? Unusable) Load()
+    {
+        var dropped = new List<string>();
+        var loaded = SavedFile.Load(files, Path, stream => LeaderboardDocument.Decode(stream, dropped), LeaderboardData.Empty, clock, log,
             "the games service started with empty leaderboards");
+        SavedFile.KeepCopy(files, Path, dropped, clock, log);
+        return (loaded.Content.WithFormerIdsMoved(formerIds), loaded.Unusable);
+    }
 
     /// <summary>Hands the newest version to the writer thread; returns at once.</summary>
     public void Save(LeaderboardData data) => writer.Save(data);

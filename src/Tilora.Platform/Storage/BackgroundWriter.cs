@@ -147,7 +147,7 @@ public sealed class BackgroundWriter<T> : IDisposable
         try
         {
             RestoreFolder();
-            AtomicFile.Write(files, Path, encode(content));
+            AtomicFile.Write(files, Path, SavedFile.Within(encode(content), Path));
         }
         catch (Exception e)
         {

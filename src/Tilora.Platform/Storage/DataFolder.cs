@@ -1,6 +1,4 @@
 using System.Buffers;
-using System.IO.Hashing;
-using System.Text;
 using System.Text.Json;
 
 namespace Tilora.Platform.Storage;
@@ -25,9 +23,9 @@ public sealed class DataFolder : IDisposable
     private const int ReadOnly = 30;
 
     private readonly FileStream lockFile;
-    private readonly AbstractSocketName? pathLock;
+    private readonly PathLock? pathLock;
 
-    private DataFolder(string path, string lockFileName, FileStream lockFile, AbstractSocketName? pathLock)
+    private DataFolder(string path, string lockFileName, FileStream lockFile, PathLock? pathLock)
     {
         Path = path;
         LockFileName = lockFileName;
@@ -61,15 +59,30 @@ public sealed class DataFolder : IDisposable
     /// <param name="path">The folder to use.</param>
     /// <param name="gameName">The game's name, as the host calls it: it names the lock file and the path lock.</param>
     /// <exception cref="DataFolderException">Another game holds the folder, or it cannot be created or written.</exception>
-    public static DataFolder Acquire(string path, string gameName)
+    public static DataFolder Acquire(string path, string gameName) =>
+        Acquire(path, gameName, OperatingSystem.IsLinux()
+            ? PathLock.FolderFor(gameName, Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"),
+                Environment.GetEnvironmentVariable("XDG_CACHE_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile))
+            : null);
+
+    /// <param name="locks">The folder of path locks; null on systems that have the lock file only.</param>
+    internal static DataFolder Acquire(string path, string gameName, string? locks)
     {
         var folder = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(path));
         var lockFileName = gameName + ".lock";
-        var pathLock = LockPath(folder, gameName);
-        FileStream lockFile;
+        var pathLock = locks is null ? null : PathLock.TryTake(locks, folder) ?? throw HeldElsewhere(folder, null);
         try
         {
             Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            pathLock?.Dispose();
+            throw new DataFolderException($"cannot create folder {folder}: {Cause(folder, e)}; choose another data folder or fix this one.", e);
+        }
+        FileStream lockFile;
+        try
+        {
             // FileShare.None takes an exclusive flock on Unix, which other processes see too.
             lockFile = new FileStream(System.IO.Path.Combine(folder, lockFileName),
                 FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -82,15 +95,17 @@ public sealed class DataFolder : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             pathLock?.Dispose();
-            throw new DataFolderException($"cannot create folder {folder}: {Cause(folder, e)}; choose another data folder or fix this one.", e);
+            throw CannotWrite(folder, e);
         }
 
         try
         {
             // The lock file may be left from an earlier run, so opening it does not show that new
-            // files can be made here; the saves need that.
-            using (new FileStream(System.IO.Path.Combine(folder, gameName + ".probe"), FileMode.Create,
-                FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.DeleteOnClose))
+            // files can be made here; the saves need that. Made new, as the saves' files are, so a
+            // link left at its name is not followed.
+            var probe = System.IO.Path.Combine(folder, gameName + ".probe");
+            File.Delete(probe);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.DeleteOnClose))
             {
             }
         }
@@ -98,7 +113,7 @@ public sealed class DataFolder : IDisposable
         {
             lockFile.Dispose();
             pathLock?.Dispose();
-            throw new DataFolderException($"cannot write in folder {folder}: {Cause(folder, e)}; choose another data folder or fix this one.", e);
+            throw CannotWrite(folder, e);
         }
         return new DataFolder(folder, lockFileName, lockFile, pathLock);
     }
@@ -139,24 +154,14 @@ public sealed class DataFolder : IDisposable
         pathLock?.Dispose();
     }
 
-    /// <summary>
-    /// Binds a socket name in Linux's abstract namespace made from the path: the name lives in the
-    /// kernel, not in the folder, so removing the folder cannot free it, and the kernel frees it
-    /// when the process ends in any way. Other systems have the lock file only.
-    /// </summary>
-    private static AbstractSocketName? LockPath(string folder, string gameName)
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        // A digest keeps any path within the 107 bytes of a socket name. It only has to tell folders
-        // apart, and a cryptographic one would load the system's crypto library at every start.
-        var digest = Convert.ToHexString(XxHash128.Hash(Encoding.UTF8.GetBytes(folder)));
-        return AbstractSocketName.TryBind($"{gameName}-data-{digest}") ?? throw HeldElsewhere(folder, null);
-    }
-
     private static DataFolderException HeldElsewhere(string folder, Exception? e) =>
         new($"another game is already running with the data folder {folder}; close it first.", e);
 
-    private static bool IsHeldElsewhere(IOException e) =>
+    private static DataFolderException CannotWrite(string folder, Exception e) =>
+        new($"cannot write in folder {folder}: {Cause(folder, e)}; choose another data folder or fix this one.", e);
+
+    /// <summary>Whether a FileShare.None open failed because another open of the file holds it.</summary>
+    internal static bool IsHeldElsewhere(IOException e) =>
         e.HResult == (OperatingSystem.IsWindows() ? SharingViolationWindows
             : OperatingSystem.IsLinux() ? WouldBlockLinux
             : WouldBlockBsd);
@@ -168,6 +173,8 @@ public sealed class DataFolder : IDisposable
         DirectoryNotFoundException or IOException { HResult: FileExists } when FileInTheWay(folder) is { } file => $"{file} is a file, not a folder",
         IOException { HResult: NoSpace } => "no space left on the disk",
         IOException { HResult: ReadOnly } => "the disk is read-only",
+        // The folder is there, so a missing file means the file system takes no new files (/proc, say).
+        FileNotFoundException or DirectoryNotFoundException when Directory.Exists(folder) => "the system does not let files be made in it",
         _ => e.Message.TrimEnd('.'),
     };
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Tilora.Platform.Storage;
 
@@ -7,38 +8,43 @@ internal sealed class DiskFiles : IFileLayer
 {
     public static DiskFiles Instance { get; } = new();
 
-    private const int ReadOnly = 0;
-    private const int SeekCurrent = 1;
-    private const int InvalidArgument = 22;
-    private const int NoDeviceOrAddress = 6;
-
     private DiskFiles()
     {
     }
 
     public FileKind KindOf(string path)
     {
-        if (Directory.Exists(path)) return FileKind.Folder;
-        if (!File.Exists(path)) return FileKind.None;
-        if (OperatingSystem.IsWindows()) return FileKind.File;
-        // Without O_NONBLOCK, opening a FIFO waits for a writer, maybe for ever.
-        var handle = Open(path, ReadOnly | NonBlockFlag());
-        if (handle < 0)
-            // A socket cannot be opened at all; for anything else the real open says what is wrong.
-            return Marshal.GetLastPInvokeError() == NoDeviceOrAddress ? FileKind.Other : FileKind.File;
-        try
-        {
-            return Seek(handle, 0, SeekCurrent) < 0 ? FileKind.Other : FileKind.File;
-        }
-        finally
-        {
-            Close(handle);
-        }
+        if (!OperatingSystem.IsLinux()) return Directory.Exists(path) ? FileKind.Folder : File.Exists(path) ? FileKind.File : FileKind.None;
+        if (LibC.StatusOf(path, followLinks: true, out var error) is { } status) return status.Kind;
+        // A link to nothing is in the way of a file as a file would be; other failures, such as a
+        // folder on the way that may not be searched, are for the real open to report.
+        if (error != LibC.NoSuchFile || LibC.StatusOf(path, followLinks: false, out _) is not null) return FileKind.File;
+        return FileKind.None;
     }
 
-    public Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    public Stream OpenRead(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // Without O_NONBLOCK, opening a FIFO waits for a writer, maybe for ever; one may have taken
+        // the file's place since it was looked at.
+        var descriptor = LibC.Open(path, LibC.ReadOnly | LibC.NonBlockFlag | LibC.CloseOnExecFlag);
+        if (descriptor < 0) throw OpenError(path, Marshal.GetLastPInvokeError());
+        var handle = new SafeFileHandle(descriptor, ownsHandle: true);
+        if (LibC.StatusOf(handle, out _) is not { Kind: FileKind.File })
+        {
+            handle.Dispose();
+            throw new InvalidDataException(SavedFile.NotAFile(FileKind.Other));
+        }
+        return new FileStream(handle, FileAccess.Read);
+    }
 
-    public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    public Stream Create(string path)
+    {
+        // Whatever stands at the name goes, and the file is made new: a link left there is removed,
+        // never followed out of the folder to empty what it points to.
+        File.Delete(path);
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+    }
 
     public void FlushToDisk(Stream file) => ((FileStream)file).Flush(flushToDisk: true);
 
@@ -49,20 +55,20 @@ internal sealed class DiskFiles : IFileLayer
     {
         // Windows has no way to flush a folder.
         if (OperatingSystem.IsWindows()) return;
-        var handle = Open(folder, ReadOnly | DirectoryFlag());
+        var handle = LibC.Open(folder, LibC.ReadOnly | LibC.DirectoryFlag | LibC.CloseOnExecFlag);
         if (handle < 0) throw FolderError("open", folder, Marshal.GetLastPInvokeError());
         try
         {
             // Some file systems (network and FUSE ones) cannot flush a folder; the rename is done.
-            if (Fsync(handle) != 0)
+            if (LibC.Fsync(handle) != 0)
             {
                 var error = Marshal.GetLastPInvokeError();
-                if (error != InvalidArgument) throw FolderError("flush", folder, error);
+                if (error != LibC.InvalidArgument) throw FolderError("flush", folder, error);
             }
         }
         finally
         {
-            Close(handle);
+            LibC.Close(handle);
         }
     }
 
@@ -78,30 +84,14 @@ internal sealed class DiskFiles : IFileLayer
 
     public void CreateFolder(string path) => Directory.CreateDirectory(path);
 
-    // O_DIRECTORY differs between systems and, on Linux, between processor families.
-    private static int DirectoryFlag()
-    {
-        if (OperatingSystem.IsMacOS()) return 0x100000;
-        if (!OperatingSystem.IsLinux()) return 0;
-        return RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 or Architecture.Ppc64le
-            ? 0x4000
-            : 0x10000;
-    }
-
-    private static int NonBlockFlag() => OperatingSystem.IsLinux() ? 0x800 : 0x4;
-
     private static IOException FolderError(string action, string folder, int error) =>
-        new($"Cannot {action} the folder {folder} after a save: {Marshal.GetPInvokeErrorMessage(error)}");
+        new($"Cannot {action} the folder {folder} after a save: {LibC.Describe(error)}");
 
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", EntryPoint = "lseek", SetLastError = true)]
-    private static extern long Seek(int handle, long offset, int whence);
-
-    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static extern int Fsync(int handle);
-
-    [DllImport("libc", EntryPoint = "close")]
-    private static extern int Close(int handle);
+    /// <summary>The exceptions .NET's own open throws for the same errors, which the readers handle.</summary>
+    private static Exception OpenError(string path, int error) => error switch
+    {
+        LibC.NoSuchFile => new FileNotFoundException($"Could not find file '{path}'.", path),
+        LibC.PermissionDenied or LibC.NotPermitted => new UnauthorizedAccessException($"Access to the path '{path}' is denied."),
+        _ => new IOException(LibC.Describe(error), error),
+    };
 }

@@ -6,11 +6,14 @@ namespace Tilora.Platform.Storage;
 /// </summary>
 internal interface IFileLayer
 {
+    /// <summary>What stands at the path, links followed.</summary>
     FileKind KindOf(string path);
 
+    /// <summary>Opens a regular file for reading, without waiting on a FIFO or opening a device.</summary>
+    /// <exception cref="InvalidDataException">What is there is not a regular file.</exception>
     Stream OpenRead(string path);
 
-    /// <summary>Creates the file, or empties it, for writing.</summary>
+    /// <summary>Makes a new empty file at the name, for writing, in place of whatever stands there; links are not followed.</summary>
     Stream Create(string path);
 
     /// <summary>Makes what was written to the file survive a power cut.</summary>

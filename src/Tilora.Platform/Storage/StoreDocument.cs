@@ -29,16 +29,7 @@ internal sealed partial record StoreDocument(
     /// <exception cref="InvalidDataException">The bytes are not JSON, or not a store of this version; the message says which.</exception>
     public static StoreSnapshot Decode(Stream utf8Json, List<string> dropped)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(utf8Json);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"it is not JSON: {e.Message}", e);
-        }
-        using (document)
+        using (var document = Parse(utf8Json, "it is not JSON"))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"it holds {Describe(root)} instead of a store");
@@ -50,6 +41,24 @@ internal sealed partial record StoreDocument(
             var strings = Section(root, "strings", dropped, value => value.ValueKind == JsonValueKind.String,
                 value => value.GetString()!, "text");
             return new StoreSnapshot(ints, strings);
+        }
+    }
+
+    /// <summary>
+    /// Parses JSON nested to any depth, so that one deep value costs only itself: the reader's
+    /// default stops the whole file at 64 levels.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes are not JSON; the message starts with <paramref name="notJson"/>.</exception>
+    public static JsonDocument Parse(Stream utf8Json, string notJson)
+    {
+        try
+        {
+            // The parser keeps its own stack, not the thread's; a file within the size limit cannot nest deeper.
+            return JsonDocument.Parse(utf8Json, new JsonDocumentOptions { MaxDepth = (int)SavedFile.MaxBytes });
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{notJson}: {e.Message}", e);
         }
     }
 

@@ -11,11 +11,8 @@ public sealed class StoreFile : IDisposable
 {
     public const string FileName = "store.json";
 
-    /// <summary>
-    /// Far above any real store, and the same for reading and writing, so the game never writes a
-    /// file that it would refuse at the next start.
-    /// </summary>
-    public const long MaxBytes = 8 * 1024 * 1024;
+    /// <summary>The size the store is read and written within.</summary>
+    public const long MaxBytes = SavedFile.MaxBytes;
 
     private readonly DebugLog log;
     private readonly TimeProvider clock;
@@ -35,7 +32,7 @@ public sealed class StoreFile : IDisposable
         this.files = files;
         // A folder or FIFO where the writer puts its temporary file would stop or hang every save.
         SavedFile.ClearWay(files, AtomicFile.TemporaryPath(path), clock, log, "saves normally");
-        writer = new BackgroundWriter<StoreSnapshot>(path, Encode, log, files);
+        writer = new BackgroundWriter<StoreSnapshot>(path, StoreDocument.Encode, log, files);
     }
 
     public string Path { get; }
@@ -48,9 +45,9 @@ public sealed class StoreFile : IDisposable
     public StoreSnapshot Load()
     {
         var dropped = new List<string>();
-        var (snapshot, _) = SavedFile.Load(files, Path, MaxBytes, stream => StoreDocument.Decode(stream, dropped),
+        var (snapshot, _) = SavedFile.Load(files, Path, stream => StoreDocument.Decode(stream, dropped),
             StoreSnapshot.Empty, clock, log, "started from defaults");
-        if (dropped.Count > 0) KeepCopy(dropped);
+        SavedFile.KeepCopy(files, Path, dropped, clock, log);
         return snapshot;
     }
 
@@ -63,27 +60,4 @@ public sealed class StoreFile : IDisposable
 
     /// <summary>Waits for the newest snapshot to be written, then stops the writer thread.</summary>
     public void Dispose() => writer.Dispose();
-
-    private static byte[] Encode(StoreSnapshot snapshot)
-    {
-        var bytes = StoreDocument.Encode(snapshot);
-        if (bytes.Length > MaxBytes)
-            throw new InvalidDataException($"the store would be {bytes.Length} bytes, over the {MaxBytes}-byte limit; the change is kept only while the game runs");
-        return bytes;
-    }
-
-    private void KeepCopy(List<string> dropped)
-    {
-        var copy = SavedFile.AsideName(files, Path, clock);
-        var kept = $"a copy of the file is kept as {copy}";
-        try
-        {
-            files.Copy(Path, copy);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            kept = $"no copy of the file could be kept ({e.Message.TrimEnd('.')})";
-        }
-        log.Warn($"Left out of {Path} what could not be used: {string.Join(", ", dropped)}. Loaded the rest; {kept}.");
-    }
 }

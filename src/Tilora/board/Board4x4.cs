@@ -13,7 +13,7 @@ public static class Board4x4
         entries: 60,
         index: (x, y) => (x + 1) * (y + 11),
         keys: new BoardKeys(StoreKeys.Score, StoreKeys.BestScore, StoreKeys.DataBool, StoreKeys.DataNumber,
-            StoreKeys.SpazioFinito, StoreKeys.CombinazioniFinite),
+            StoreKeys.SpazioFinito, StoreKeys.CombinazioniFinite, StoreKeys.Spawns, StoreKeys.Moves),
         spawnDraws: 60,
         winValue: 2048);
 }

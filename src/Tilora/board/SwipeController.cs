@@ -2,6 +2,7 @@ using System.Numerics;
 using Tilora.Lifecycle;
 using Tilora.Platform.Audio;
 using Tilora.Platform.Core;
+using Tilora.Rules;
 
 namespace Tilora.Board;
 
@@ -20,6 +21,9 @@ public abstract class SwipeController(BoardKind board) : BoardComponent(board)
     public bool Up;
     public bool Down;
     public bool Next = true;
+
+    // Whether auto-play offered the pending swipe, for the game's move log.
+    private bool pendingAuto;
 
     // The twins keep Move, Preview and SwipeEffect themselves, each in its own field order.
     protected abstract ref bool MoveFlag { get; }
@@ -43,9 +47,10 @@ public abstract class SwipeController(BoardKind board) : BoardComponent(board)
     /// Sets a swipe pending through the gate a gesture passes: only while a new one is accepted.
     /// The player's gestures come this way, and so do the auto-play's swipes.
     /// </summary>
-    public bool Offer(SwipeDirection direction)
+    public bool Offer(SwipeDirection direction, bool auto = false)
     {
         if (!Next) return false;
+        pendingAuto = auto;
         Right = direction == SwipeDirection.Right;
         Left = direction == SwipeDirection.Left;
         Up = direction == SwipeDirection.Up;
@@ -69,6 +74,7 @@ public abstract class SwipeController(BoardKind board) : BoardComponent(board)
             if ((horizontal ? slot.Xpos : slot.Ypos) != before) MoveFlag = true;
         }
         EndSweep();
+        Object.GetComponent<BoardStarter>()?.Replay?.Add(new MoveEntry(LogKind(direction), pendingAuto));
         Next = true;
         Right = Left = Up = Down = false;
     }
@@ -93,6 +99,14 @@ public abstract class SwipeController(BoardKind board) : BoardComponent(board)
         Object.Require<BoardStarter>().CreateBox(true);
         gameOver.SaveData();
     }
+
+    private static MoveKind LogKind(SwipeDirection direction) => direction switch
+    {
+        SwipeDirection.Right => MoveKind.Right,
+        SwipeDirection.Left => MoveKind.Left,
+        SwipeDirection.Up => MoveKind.Up,
+        _ => MoveKind.Down,
+    };
 
     private SwipeDirection? PendingDirection() =>
         Right ? SwipeDirection.Right : Left ? SwipeDirection.Left : Up ? SwipeDirection.Up : Down ? SwipeDirection.Down : null;

@@ -63,6 +63,7 @@ public sealed class HeadlessGame : IDisposable
         {
             Seed = seed,
             Clock = clock,
+            GameSeeds = SeedsFrom(seed),
             InitialStore = store ?? StoreSnapshot.Empty,
             GamesService = games,
             Advertising = ads,
@@ -81,6 +82,7 @@ public sealed class HeadlessGame : IDisposable
         {
             Seed = seed,
             Clock = clock,
+            GameSeeds = SeedsFrom(seed),
             GamesService = games,
             Advertising = ads,
             Browser = browser,
@@ -88,6 +90,13 @@ public sealed class HeadlessGame : IDisposable
         });
         session.Engine.Scenes.Open(BoardOfStoredMode(session.Engine));
         return new HeadlessGame(session.Engine, clock, games, ads, browser, audio, session);
+    }
+
+    /// <summary>The games of one harness seed are the same games every time.</summary>
+    private static Func<ulong> SeedsFrom(int seed)
+    {
+        var seeds = new Random(seed);
+        return () => (ulong)seeds.NextInt64(long.MinValue, long.MaxValue);
     }
 
     private static string BoardOfStoredMode(Engine engine) => TiloraApp.BoardOfMode(engine.Store.GetInt(StoreKeys.Mode));

@@ -1,4 +1,8 @@
 namespace Tilora.Lifecycle;
 
-/// <summary>The stored keys of one board: its running and best score, its record and its two game-over flags.</summary>
-public sealed record BoardKeys(string Score, string BestScore, string DataBool, string DataNumber, string SpazioFinito, string CombinazioniFinite);
+/// <summary>
+/// The stored keys of one board: its running and best score, its record, its two game-over flags,
+/// and the state of its game's spawn generator and its move log, from which the game can be re-played.
+/// </summary>
+public sealed record BoardKeys(string Score, string BestScore, string DataBool, string DataNumber, string SpazioFinito, string CombinazioniFinite,
+    string Spawns, string Moves);

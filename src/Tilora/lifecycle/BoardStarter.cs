@@ -1,5 +1,6 @@
 using Tilora.Board;
 using Tilora.Platform.Core;
+using Tilora.Rules;
 
 namespace Tilora.Lifecycle;
 
@@ -23,14 +24,21 @@ public abstract class BoardStarter : BoardComponent
     public List<string> BoolSplit = [];
     public List<string> NumberSplit = [];
 
+    /// <summary>The running game's generator and log; null for a game stored before games kept them.</summary>
+    public GameReplay? Replay { get; private set; }
+
     protected override void Start()
     {
-        if (Store.GetString(Board.Keys.DataBool) != "") ReloadSaveData();
+        if (Store.GetString(Board.Keys.DataBool) == "") return;
+        Replay = GameReplay.Load(Store, Board.Keys);
+        ReloadSaveData();
+        Replay?.Add(new MoveEntry(MoveKind.Resume));
     }
 
     protected override void Update()
     {
         if (Store.GetString(Board.Keys.DataBool) != "") return;
+        Replay = GameReplay.Begin(Store, Board.Keys, Engine.GameSeeds);
         CreateBox(false);
         CreateBox(false);
         Object.Require<GameOverWatch>().SaveData();
@@ -49,6 +57,13 @@ public abstract class BoardStarter : BoardComponent
 
     public void ReloadBox(int Numero, int X, int Y) => Place(X, Y, Numero);
 
+    /// <summary>The stored game came back in place of the one on the board: it goes on with its own generator and log.</summary>
+    public void ResumeStored()
+    {
+        Replay = GameReplay.Load(Store, Board.Keys);
+        Replay?.Add(new MoveEntry(MoveKind.Resume));
+    }
+
     /// <summary>
     /// A damaged record must neither leave a board on which no swipe can bring a tile, nor be lost
     /// when the next save writes over it: it is kept aside, and the board plays on with the tiles
@@ -57,6 +72,9 @@ public abstract class BoardStarter : BoardComponent
     private void Rescue(string occupancy, string values, string problem, int read)
     {
         var keys = Board.Keys;
+        // The board no longer follows from its moves.
+        Replay = null;
+        GameReplay.Forget(Store, keys);
         var kept = DamagedRecord.KeepAside(Engine, keys.DataBool,
             new Dictionary<string, string> { [keys.DataBool] = occupancy, [keys.DataNumber] = values });
         string outcome;
@@ -81,12 +99,15 @@ public abstract class BoardStarter : BoardComponent
     /// <summary>Spawns a 2 or a 4 on a random free slot. The argument has no effect.</summary>
     public void CreateBox(bool Ritardo)
     {
-        if (FindFreeSlot(Board.SpawnDraws) is not { } slot) return;
-        Place(slot.X, slot.Y, Random.Range(0, 6) < 3 ? 4 : 2);
+        // A game's spawns come from its own generator, and nothing else draws from it.
+        Func<int, int, int> range = Replay is { } replay ? replay.Generator.Range : Random.Range;
+        var slot = FreeSlotSearch.Find(range, Board.N, Board.SpawnDraws, Object.Require<GridModel>().CheckValue);
+        if (slot is { } free) Place(free.X, free.Y, range(0, 6) < 3 ? 4 : 2);
+        Replay?.SaveDraws();
     }
 
     protected (int X, int Y)? FindFreeSlot(int draws) =>
-        FreeSlotSearch.Find(Random, Board.N, draws, Object.Require<GridModel>().CheckValue);
+        FreeSlotSearch.Find(Random.Range, Board.N, draws, Object.Require<GridModel>().CheckValue);
 
     /// <summary>Clones the template onto a slot, registers it, and activates it last; a null value keeps the template's.</summary>
     protected void Place(int x, int y, int? value)

@@ -1,5 +1,3 @@
-using Tilora.Platform.Core;
-
 namespace Tilora.Lifecycle;
 
 /// <summary>
@@ -8,19 +6,20 @@ namespace Tilora.Lifecycle;
 /// </summary>
 public static class FreeSlotSearch
 {
+    /// <param name="range">A uniform integer in [min, max): the game's spawn generator, or the engine's random numbers.</param>
     /// <param name="checkValue">1 when the slot is free.</param>
-    public static (int X, int Y)? Find(GameRandom random, int n, int draws, Func<int, int, int> checkValue)
+    public static (int X, int Y)? Find(Func<int, int, int> range, int n, int draws, Func<int, int, int> checkValue)
     {
         for (var i = 0; i < draws; i++)
         {
-            var x = random.Range(0, n);
-            var y = random.Range(0, n);
+            var x = range(0, n);
+            var y = range(0, n);
             if (checkValue(x, y) == 1) return (x, y);
         }
         var free = new List<(int X, int Y)>();
         for (var x = 0; x < n; x++)
             for (var y = 0; y < n; y++)
                 if (checkValue(x, y) == 1) free.Add((x, y));
-        return free.Count == 0 ? null : free[random.Range(0, free.Count)];
+        return free.Count == 0 ? null : free[range(0, free.Count)];
     }
 }

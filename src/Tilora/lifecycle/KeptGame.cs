@@ -27,7 +27,7 @@ public sealed class KeptGame(BoardKind board) : BoardComponent(board)
     // The tiles of the game on offer; null while nothing is offered.
     private List<(int X, int Y, int Value)>? offered;
 
-    private string[] RecordKeys => [Board.Keys.DataBool, Board.Keys.DataNumber];
+    private string[] RecordKeys => [Board.Keys.DataBool, Board.Keys.DataNumber, Board.Keys.Spawns, Board.Keys.Moves];
     private string[] NumberKeys => [Board.Keys.Score, Board.Keys.SpazioFinito, Board.Keys.CombinazioniFinite];
 
     /// <summary>Bound to every new-game button ahead of the new-game steps, while the old game is still stored.</summary>
@@ -51,6 +51,8 @@ public sealed class KeptGame(BoardKind board) : BoardComponent(board)
         var watch = controller.Require<GameOverWatch>();
         watch.SaveData();
         foreach (var key in NumberKeys) Store.SetInt(key, Store.GetInt(Kept(key)));
+        ComeBackReplayable(watch);
+        starter.ResumeStored();
         if (Undo is not null)
         {
             // The undo starts afresh on the game brought back, never reaching into the new one.
@@ -123,6 +125,24 @@ public sealed class KeptGame(BoardKind board) : BoardComponent(board)
     }
 
     private static string Kept(string key) => "Kept" + key;
+
+    /// <summary>
+    /// The game's generator and log come back with it when its record came back whole; a board
+    /// rebuilt from part of a damaged record no longer follows from its moves.
+    /// </summary>
+    private void ComeBackReplayable(GameOverWatch watch)
+    {
+        var keys = Board.Keys;
+        if (watch.DataBool == Store.GetString(Kept(keys.DataBool)) && watch.DataNumber == Store.GetString(Kept(keys.DataNumber)))
+        {
+            Store.SetString(keys.Spawns, Store.GetString(Kept(keys.Spawns)));
+            Store.SetString(keys.Moves, Store.GetString(Kept(keys.Moves)));
+        }
+        else
+        {
+            GameReplay.Forget(Store, keys);
+        }
+    }
 
     /// <summary>Copies the board's stored game into the kept keys.</summary>
     private void Copy()

@@ -37,4 +37,13 @@ public static class StoreKeys
 
     public const string SpazioFinito6x6 = "SpazioFinito6x6";
     public const string CombinazioniFinite6x6 = "CombinazioniFinite6x6";
+
+    /// <summary>Seed and draw count of the 4x4 game's spawn generator, "seed in hex/draws"; "" for a game that cannot be re-played.</summary>
+    public const string Spawns = "Spawns";
+
+    /// <summary>Move log of the 4x4 game, in its compact text.</summary>
+    public const string Moves = "Moves";
+
+    public const string Spawns6x6 = "Spawns6x6";
+    public const string Moves6x6 = "Moves6x6";
 }

@@ -1,5 +1,6 @@
 using Tilora.Board;
 using Tilora.Platform.Core;
+using Tilora.Rules;
 
 namespace Tilora.Lifecycle;
 
@@ -20,11 +21,14 @@ public abstract class UndoSnapshot(BoardKind board) : BoardComponent(board)
     public bool Inc;
     public bool Altern;
 
+    /// <summary>The undo is ready after more swipes than this.</summary>
+    private const int SwipesBeforeReady = 3;
+
     protected override void Start() => SaveData(false);
 
     protected override void Update()
     {
-        if (PreCont?.GetComponent<NewPrecAnim>() is { } anim) anim.PrecIsReady = Counter > 3;
+        if (PreCont?.GetComponent<NewPrecAnim>() is { } anim) anim.PrecIsReady = Counter > SwipesBeforeReady;
     }
 
     /// <summary>Writes the current board into the pair selected by <see cref="Inc"/>; the argument has no effect.</summary>
@@ -44,14 +48,21 @@ public abstract class UndoSnapshot(BoardKind board) : BoardComponent(board)
         Altern = !altern;
     }
 
-    /// <summary>The undo: dissolves every tile and rebuilds the board of the selected pair.</summary>
+    /// <summary>
+    /// The undo: dissolves every tile and rebuilds the board of the selected pair. It acts only while
+    /// it is ready and the game is not lost: a press in the frame after a losing swipe, before the
+    /// board freezes, would otherwise restore a board that the game-over then dissolves.
+    /// </summary>
     public void ReloadSaveData()
     {
         var (occupancy, values) = Inc ? (SlotBool, SlotNumbers) : (SlotBool2, SlotNumbers2);
-        if (occupancy == "") return;
+        var keys = Board.Keys;
+        var lost = Store.GetInt(keys.SpazioFinito) == 1 && Store.GetInt(keys.CombinazioniFinite) == 1;
+        if (occupancy == "" || Counter <= SwipesBeforeReady || lost) return;
         TileRemoval.DissolveAll(Scene, Board);
         var starter = Controller().Require<BoardStarter>();
         foreach (var (x, y, value) in BoardRecord.Read(occupancy, values, Board.N)) starter.ReloadBox(value, x, y);
+        starter.Replay?.Add(new MoveEntry(MoveKind.Undo));
     }
 
     public void ClickPrec() => Counter = 0;

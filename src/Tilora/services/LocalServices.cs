@@ -49,7 +49,8 @@ public sealed class LocalServices : IDisposable
         Text = Theme.Text,
         MutedText = Theme.MutedText,
         Accent = Theme.Accent,
-        AccentText = Theme.Text,
+        // White, not the text colour: small captions on the accent (the banner's TIP) need 4.5:1.
+        AccentText = Color.White,
         Highlight = Theme.Accent.WithAlpha(0.24f),
         Chart = Theme.WinGlow,
     };
@@ -57,7 +58,7 @@ public sealed class LocalServices : IDisposable
     /// <summary>Reads the leaderboards of the folder (a bad file is moved aside) and makes both clients.</summary>
     public static LocalServices Open(DataFolder folder, EngineOptions options, LocalPlayer? player = null, TimeProvider? clock = null)
     {
-        var file = new LeaderboardFile(folder, options.Log);
+        var file = new LeaderboardFile(folder, options.Log, ServiceSettings.FormerLeaderboardIds);
         try
         {
             var games = new LocalGamesService(file, player ?? LocalPlayer.FromSystem(), LeaderboardNames,

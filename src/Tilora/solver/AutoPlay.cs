@@ -56,7 +56,7 @@ public sealed class AutoPlay : Component
                     SetPlaying(false);
                     yield break;
                 }
-                if (controller.Offer(move)) sinceSwipe = 0;
+                if (controller.Offer(move, auto: true)) sinceSwipe = 0;
             }
             yield return Wait.NextFrame;
         }

@@ -1,6 +1,8 @@
 using Tilora.Board;
+using Tilora.Lifecycle;
 using Tilora.Platform.Core;
 using Tilora.Platform.Ui;
+using Tilora.Rules;
 
 namespace Tilora.Solver;
 
@@ -41,6 +43,8 @@ public sealed class SolverHint : Component
         if (solver.Answer is not { } move) yield break;
         if (ArrowText is not null) ArrowText.Text = Glyph(move);
         Arrow?.SetActive(true);
+        // A game in which a hint was shown is told apart from one played alone.
+        solver.GetComponent<BoardStarter>()?.Replay?.Add(new MoveEntry(MoveKind.HintShown));
         for (var shown = 0f; shown < ShowFor && solver.HasAnswer; shown += Time.DeltaTime) yield return Wait.NextFrame;
         Arrow?.SetActive(false);
     }

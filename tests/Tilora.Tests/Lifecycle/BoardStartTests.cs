@@ -82,9 +82,9 @@ public class BoardStartTests
     {
         // One free slot and no random draw at all that can hit it: the fallback must still find it.
         var random = new GameRandom(seed);
-        var slot = FreeSlotSearch.Find(random, 4, 0, (x, y) => x == 2 && y == 1 ? 1 : 0);
+        var slot = FreeSlotSearch.Find(random.Range, 4, 0, (x, y) => x == 2 && y == 1 ? 1 : 0);
         Assert.Equal((2, 1), slot);
-        Assert.Null(FreeSlotSearch.Find(random, 4, 60, (_, _) => 0));
+        Assert.Null(FreeSlotSearch.Find(random.Range, 4, 60, (_, _) => 0));
     }
 
     [Theory]

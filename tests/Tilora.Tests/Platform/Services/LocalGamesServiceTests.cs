@@ -155,8 +155,7 @@ public sealed class LocalGamesServiceTests : IDisposable
     {
         { "not JSON", () => "{ not json"u8.ToArray(), "it is not valid leaderboards" },
         { "another version", () => """{ "version": 7, "leaderboards": {} }"""u8.ToArray(), "it has version 7" },
-        { "a null player", () => """{ "version": 1, "leaderboards": { "b": { "ada": null } } }"""u8.ToArray(), "\"ada\" of the leaderboard \"b\" is incomplete" },
-        { "a missing field", () => """{ "version": 1, "leaderboards": { "b": { "ada": { "name": "Ada", "best": 4, "date": "2026-12-21T10:00:00Z" } } } }"""u8.ToArray(), "history" },
+        { "no table of leaderboards", () => """{ "version": 1, "leaderboards": [] }"""u8.ToArray(), "it has no table of leaderboards" },
         { "over the size cap", () => Encoding.UTF8.GetBytes(new string(' ', (int)LeaderboardFile.MaxBytes + 1)), $"over the {LeaderboardFile.MaxBytes}-byte limit" },
     };
 
@@ -180,6 +179,34 @@ public sealed class LocalGamesServiceTests : IDisposable
         SignIn(service);
         Report(service, 32);
         Assert.Equal(32, Launch().Data.Find(Board, "ada")?.Best.Score);
+    }
+
+    private const string Bob = """ "bob": { "name": "Bob", "best": 8, "date": "2026-12-21T10:00:00Z", "history": [ { "score": 8, "date": "2026-12-21T10:00:00Z" } ] } """;
+
+    public static TheoryData<string, string> DamagedPlayers => new()
+    {
+        { "a bad date", """ "ada": { "name": "Ada", "best": 4, "date": "the 21st", "history": [] } """ },
+        { "a bad date in the history", """ "ada": { "name": "Ada", "best": 4, "date": "2026-12-21T10:00:00Z", "history": [ { "score": 4, "date": "soon" } ] } """ },
+        { "a null player", """ "ada": null """ },
+        { "a null history entry", """ "ada": { "name": "Ada", "best": 4, "date": "2026-12-21T10:00:00Z", "history": [ null ] } """ },
+        { "a missing field", """ "ada": { "name": "Ada", "best": 4, "date": "2026-12-21T10:00:00Z" } """ },
+        { "a value nested 100 deep", "\"ada\": " + new string('[', 100) + new string(']', 100) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedPlayers))]
+    public void A_damaged_player_costs_only_that_player_with_one_line_and_a_copy_kept(string kind, string ada)
+    {
+        var content = $$"""{ "version": 1, "leaderboards": { "{{Board}}": { {{ada}}, {{Bob}} } } }""";
+        File.WriteAllText(FilePath, content);
+
+        var service = Launch();
+
+        Assert.Equal([("bob", 8L)], service.Data.Standings(Board).Select(s => (s.PlayerId, s.Best.Score)));
+        var copy = FilePath + ".bad-20261221-100000";
+        Assert.Equal(content, File.ReadAllText(copy));
+        Assert.Equal([$"Left out of {FilePath} what could not be used: the player \"ada\" of the leaderboard \"{Board}\" (incomplete or damaged). Loaded the rest; a copy of the file is kept as {copy}."], log.Lines);
+        Assert.NotEmpty(kind);
     }
 
     [Fact]

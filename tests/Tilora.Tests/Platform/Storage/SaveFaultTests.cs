@@ -112,9 +112,9 @@ public sealed class SaveDiskFaultTests
             new Dictionary<string, string> { ["DataBool"] = new('x', (int)StoreFile.MaxBytes) });
         store.Save(huge);
 
-        Assert.Contains("over the 8388608-byte limit", store.Flush());
+        Assert.Contains($"over the {StoreFile.MaxBytes}-byte limit", store.Flush());
         var line = Assert.Single(log.Lines);
-        Assert.StartsWith($"Could not save {StorePath} (the store would be ", line);
+        Assert.StartsWith($"Could not save {StorePath} (store.json would be ", line);
         Assert.DoesNotContain("free space", line);
         Assert.Equal(0, StoreOn(disk));
 

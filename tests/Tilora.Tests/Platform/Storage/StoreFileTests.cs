@@ -139,6 +139,7 @@ public sealed class StoreFileTests : IDisposable
         { "a number in strings", Good.Replace("\"True*\"", "3"), "ints", "\"DataBool\" in \"strings\" (the number 3, not text)" },
         { "null in strings", Good.Replace("\"True*\"", "null"), "ints", "\"DataBool\" in \"strings\" (null, not text)" },
         { "ints as a list", """{ "version": 1, "ints": [12], "strings": { "DataBool": "True*" } }""", "strings", "\"ints\" (a list, not a table of keys)" },
+ { "a value nested 100 deep", Good.Replace("\"True*\"", new string('[', 100) + new string(']', 100)), "ints", "\"DataBool\" in \"strings\" (a list, not text)" },
         { "strings as text", """{ "version": 1, "ints": { "Score": 12 }, "strings": "True*" }""", "ints", "\"strings\" (text, not a table of keys)" },
     };
 

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
-namespace Tilora.Desktop;
+namespace Tilora.Desktop.Native;
 
 /// <summary>
 /// Reads function addresses from the full symbol table of a 64-bit little-endian ELF file, the one

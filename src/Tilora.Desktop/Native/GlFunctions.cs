@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tilora.Desktop;
+namespace Tilora.Desktop.Native;
 
 /// <summary>
 /// OpenGL functions that raylib does not bind, found as raylib finds its own: GLX hands out the
@@ -8,6 +8,10 @@ namespace Tilora.Desktop;
 /// </summary>
 internal static unsafe class GlFunctions
 {
+    /// <summary>Where GLX may be, newest first, and the function of it that finds the others.</summary>
+    public static readonly string[] Libraries = ["libGLX.so.0", "libGL.so.1"];
+    public const string LookUpName = "glXGetProcAddressARB";
+
     private static bool looked;
     private static delegate* unmanaged<byte*, nint> lookUp;
 
@@ -17,9 +21,9 @@ internal static unsafe class GlFunctions
         if (!looked)
         {
             looked = true;
-            foreach (var library in new[] { "libGLX.so.0", "libGL.so.1" })
+            foreach (var library in Libraries)
             {
-                if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, "glXGetProcAddressARB", out var found)) continue;
+                if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, LookUpName, out var found)) continue;
                 lookUp = (delegate* unmanaged<byte*, nint>)found;
                 break;
             }

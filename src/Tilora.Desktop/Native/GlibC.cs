@@ -1,0 +1,17 @@
+using System.Runtime.InteropServices;
+
+namespace Tilora.Desktop.Native;
+
+/// <summary>The GNU C library's own calls; .NET has no say over the native heap that raylib and the driver use.</summary>
+internal static partial class GlibC
+{
+    public const string Library = "libc.so.6";
+
+    // Sets when the native heap hands free memory back to the system.
+    [LibraryImport(Library, EntryPoint = "mallopt")]
+    public static partial int MallOpt(int parameter, int value);
+
+    // Hands back the free pages of every native heap, which glibc keeps per thread.
+    [LibraryImport(Library, EntryPoint = "malloc_trim")]
+    public static partial int MallocTrim(nuint keep);
+}
