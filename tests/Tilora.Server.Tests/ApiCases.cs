@@ -258,7 +258,9 @@ public abstract class ApiCases<TEngine>(TEngine engine) : IClassFixture<TEngine>
 
         var privacy = await api.Http.GetAsync("/privacy");
         Assert.Equal("text/markdown", privacy.Content.Headers.ContentType?.MediaType);
-        Assert.Contains("What the server stores", await privacy.Content.ReadAsStringAsync());
+        var policy = await privacy.Content.ReadAsStringAsync();
+        Assert.StartsWith("# Privacy policy", policy);
+        Assert.Contains("## What the server stores", policy);
         Assert.Equal("ok", (await api.GetJsonAsync("/healthz")).GetProperty("status").GetString());
 
         var ann = await api.SignUpAsync("Ann");
