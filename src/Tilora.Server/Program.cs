@@ -28,6 +28,7 @@ builder.Services.AddSingleton(TimeProvider.System);
 builder.Services.AddSingleton<ServerMetrics>();
 builder.Services.AddSingleton<Refusals>();
 builder.Services.AddSingleton<Leaderboards>();
+builder.Services.AddSingleton<TopPages>();
 builder.Services.AddSingleton<ScoreVerifier>();
 builder.Services.AddSingleton<ISeedSource, RandomSeeds>();
 builder.Services.AddSingleton(provider => new Secrets(provider.GetRequiredService<IOptions<ServerOptions>>().Value.SecretIterations));

@@ -38,6 +38,9 @@ public sealed class ServerOptions
     /// <summary>Largest request body accepted, in bytes; a long game's log is a few kilobytes.</summary>
     public long MaxBodyBytes { get; set; } = 256 * 1024;
 
+    /// <summary>How long a first page of a board is served from memory; zero reads it every time.</summary>
+    public TimeSpan TopPageLifetime { get; set; } = TimeSpan.FromSeconds(1);
+
     /// <summary>How long a write waits for SQLite's lock before the request is answered 503.</summary>
     public TimeSpan BusyTimeout { get; set; } = TimeSpan.FromSeconds(5);
 

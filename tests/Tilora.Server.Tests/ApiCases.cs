@@ -24,6 +24,8 @@ public abstract class ApiCases<TEngine>(TEngine engine) : IClassFixture<TEngine>
         var ann = await api.SignUpAsync("Ann");
         var (gameId, seed) = await api.NewGameAsync(ann);
         var game = PlayedGame.Play("4x4", seed, 60);
+        // Read first, so that the page the score enters has been kept in memory.
+        Assert.Empty((await api.GetJsonAsync(Top)).GetProperty("rows").EnumerateArray());
 
         var forged = await Api.RefusedAsync(await api.SubmitAsync(ann, gameId, game.Moves, game.Score + 4), 422, "score-mismatch");
         Assert.Contains(game.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), forged.GetProperty("detail").GetString());
@@ -256,7 +258,9 @@ public abstract class ApiCases<TEngine>(TEngine engine) : IClassFixture<TEngine>
 
         var privacy = await api.Http.GetAsync("/privacy");
         Assert.Equal("text/markdown", privacy.Content.Headers.ContentType?.MediaType);
-        Assert.Contains("What the server stores", await privacy.Content.ReadAsStringAsync());
+        var policy = await privacy.Content.ReadAsStringAsync();
+        Assert.StartsWith("# Privacy policy", policy);
+        Assert.Contains("## What the server stores", policy);
         Assert.Equal("ok", (await api.GetJsonAsync("/healthz")).GetProperty("status").GetString());
 
         var ann = await api.SignUpAsync("Ann");

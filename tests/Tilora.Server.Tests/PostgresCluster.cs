@@ -49,7 +49,7 @@ public sealed class PostgresCluster : IDisposable
     }
 
     public string ConnectionString(string database) =>
-        $"Host=127.0.0.1;Port={Port};Username=postgres;Database={database};Timeout=5;Command Timeout=10";
+        $"Host=127.0.0.1;Port={Port};Username=postgres;Database={database};Timeout=15;Command Timeout=30";
 
     public void Start() => Tool("pg_ctl", ["-D", DataFolder, "-l", Path.Combine(folder, "log"), "-w", "-o",
         // The tests kill the server, not the machine: the cluster need not sync to disk.

@@ -6,7 +6,8 @@ using Tilora.Server.Scoring;
 namespace Tilora.Server.Tests;
 
 /// <summary>The server in the test's process, on a fresh database of the engine, with a clock the test moves.</summary>
-public sealed class ServerFactory(Dictionary<string, string?> settings, ISeedSource? seeds = null) : WebApplicationFactory<Program>
+public sealed class ServerFactory(Dictionary<string, string?> settings, ISeedSource? seeds = null, Action<IServiceCollection>? services = null)
+    : WebApplicationFactory<Program>
 {
     public ManualClock Clock { get; } = new();
     public LogSink Logs { get; } = new();
@@ -17,10 +18,11 @@ public sealed class ServerFactory(Dictionary<string, string?> settings, ISeedSou
         builder.UseSetting("Server:SecretIterations", "1000");
         foreach (var (key, value) in settings) builder.UseSetting(key, value);
         builder.ConfigureLogging(logging => logging.AddProvider(Logs).SetMinimumLevel(LogLevel.Trace).AddFilter(_ => true));
-        builder.ConfigureServices(services =>
+        builder.ConfigureServices(collection =>
         {
-            services.Replace(ServiceDescriptor.Singleton<TimeProvider>(Clock));
-            if (seeds is not null) services.Replace(ServiceDescriptor.Singleton(seeds));
+            collection.Replace(ServiceDescriptor.Singleton<TimeProvider>(Clock));
+            if (seeds is not null) collection.Replace(ServiceDescriptor.Singleton(seeds));
+            services?.Invoke(collection);
         });
     }
 }

@@ -26,12 +26,16 @@ public static class InfoEndpoints
     // The game's policy, then the server's own part of it: what it stores and for how long.
     private static string ReadPrivacy()
     {
-        var assembly = Assembly.GetExecutingAssembly();
-        using var reader = new StreamReader(assembly.GetManifestResourceStream("docs/server.md")!);
-        var server = reader.ReadToEnd();
+        var server = Resource("docs/server.md");
         const string Heading = "## What the server stores";
         var start = server.IndexOf(Heading, StringComparison.Ordinal);
         var end = server.IndexOf("\n## ", start + Heading.Length, StringComparison.Ordinal);
-        return server[start..(end < 0 ? server.Length : end + 1)];
+        return Resource("docs/privacy.md").TrimEnd() + "\n\n" + server[start..(end < 0 ? server.Length : end + 1)];
+    }
+
+    private static string Resource(string name)
+    {
+        using var reader = new StreamReader(Assembly.GetExecutingAssembly().GetManifestResourceStream(name)!);
+        return reader.ReadToEnd();
     }
 }

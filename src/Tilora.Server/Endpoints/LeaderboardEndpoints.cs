@@ -25,8 +25,8 @@ public static class LeaderboardEndpoints
         TypedResults.Ok(new LeaderboardList([.. leaderboards.All.Select(b => new LeaderboardInfo(b.Id, b.Name, BoardNames.Of(b.Board)))]));
 
     private static async Task<Results<Ok<LeaderboardPage>, ProblemHttpResult>> Page(
-        string leaderboardId, string? span, int? limit, string? after, Leaderboards leaderboards, IGameStore store, Refusals refuse,
-        TimeProvider clock, CancellationToken cancel)
+        string leaderboardId, string? span, int? limit, string? after, Leaderboards leaderboards, IGameStore store, TopPages top,
+        Refusals refuse, TimeProvider clock, CancellationToken cancel)
     {
         var (problem, board) = Resolve(leaderboardId, span, leaderboards, refuse, clock);
         if (problem is not null) return problem;
@@ -38,7 +38,9 @@ public static class LeaderboardEndpoints
             if (!RowCursor.TryDecode(after, out var key)) return refuse.Problem(StatusCodes.Status400BadRequest, "cursor-unreadable", "after is the next cursor of an earlier page");
             from = key;
         }
-        var rows = await store.ReadPageAsync(board, from, count, cancel);
+        var rows = from is null
+            ? await top.ReadAsync(board, count, () => store.ReadPageAsync(board, null, count, cancel))
+            : await store.ReadPageAsync(board, from, count, cancel);
         var next = rows.Count == count ? RowCursor.Encode(rows[^1].Key) : null;
         return TypedResults.Ok(new LeaderboardPage(leaderboardId, SpanName(board.Span), [.. rows.Select(r => Entry(r))], next));
     }

@@ -28,10 +28,11 @@ public static class PlayerEndpoints
     }
 
     private static async Task<Results<Ok<PlayerInfo>, ProblemHttpResult>> Rename(
-        NameRequest request, ClaimsPrincipal user, IGameStore store, Refusals refuse, CancellationToken cancel)
+        NameRequest request, ClaimsPrincipal user, IGameStore store, TopPages top, Refusals refuse, CancellationToken cancel)
     {
         if (PlayerName.Clean(request.Name) is not { } name) return NameMissing(refuse);
         await store.RenamePlayerAsync(user.PlayerKeyOf(), name, cancel);
+        top.DropAll();
         return TypedResults.Ok(new PlayerInfo(user.Identity!.Name!, name));
     }
 

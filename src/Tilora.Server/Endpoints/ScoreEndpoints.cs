@@ -21,7 +21,7 @@ public static class ScoreEndpoints
 
     private static async Task<Results<Ok<ScoreAccepted>, ProblemHttpResult>> Submit(
         string leaderboardId, ScoreRequest request, ClaimsPrincipal user, Leaderboards leaderboards, IGameStore store, ScoreVerifier verifier,
-        Refusals refuse, ServerMetrics metrics, TimeProvider clock, CancellationToken cancel)
+        TopPages top, Refusals refuse, ServerMetrics metrics, TimeProvider clock, CancellationToken cancel)
     {
         if (leaderboards.Find(leaderboardId) is not { } leaderboard)
             return refuse.Problem(StatusCodes.Status404NotFound, "leaderboard-unknown", $"there is no leaderboard {leaderboardId}; GET /v1/leaderboards lists them");
@@ -41,7 +41,11 @@ public static class ScoreEndpoints
         var now = clock.GetUtcNow();
         var recorded = await store.RecordScoreAsync(new ScoreEntry(gameId, player, score, now.ToUnixTimeMilliseconds(), Leaderboards.PeriodsAt(leaderboardId, now)), cancel);
         if (recorded == ScoreRecording.GameTaken) return Taken(refuse);
-        if (recorded == ScoreRecording.Recorded) metrics.Accepted(leaderboardId);
+        if (recorded == ScoreRecording.Recorded)
+        {
+            metrics.Accepted(leaderboardId);
+            top.ScoreTaken(leaderboardId, score);
+        }
         var standing = await store.ReadStandingAsync(Leaderboards.PeriodOf(leaderboardId, LeaderboardSpan.All, now), player, 0, cancel);
         return TypedResults.Ok(new ScoreAccepted(standing!.Player.Rank, standing.Player.Score));
     }

@@ -8,7 +8,7 @@ namespace Tilora.Server.Storage;
 /// The engine for scale: any number of servers on one PostgreSQL. Commits are ordinary synchronous
 /// commits, so an answered write is in the database's log on disk.
 /// </summary>
-public sealed class PostgresGameStore(string connectionString) : SqlGameStore(NpgsqlDataSource.Create(connectionString))
+public sealed class PostgresGameStore(string connectionString) : SqlGameStore(Source(connectionString))
 {
     protected override string Engine => "Postgres";
 
@@ -19,6 +19,15 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore(Np
 
     // Refused connections, a server shutting down or starting up, a broken connection.
     protected override bool IsUnavailable(DbException error) => error is NpgsqlException { IsTransient: true };
+
+    // The server sends a few statement shapes again and again: prepared once per connection, they
+    // skip PostgreSQL's parse and plan, unless the connection string says otherwise.
+    private static NpgsqlDataSource Source(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase)) builder.MaxAutoPrepare = 64;
+        return NpgsqlDataSource.Create(builder.ConnectionString);
+    }
 
     protected override ValueTask<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken cancel) =>
         connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancel);

@@ -138,11 +138,22 @@ public abstract class SqlGameStore(DbDataSource source) : IGameStore, IAsyncDisp
 
     public Task<Standing?> ReadStandingAsync(BoardPeriod board, long playerKey, int around, CancellationToken cancel) => RunAsync(async c =>
     {
-        await using var t = await BeginReadAsync(c, cancel);
-        await using var find = Command(c, t, $"SELECT {RowColumns} {BoardRows} AND b.player_key = @player", Board(board, ("player", playerKey)));
-        var mine = await ReadRowsAsync(find, cancel);
-        if (mine.Count == 0) return null;
-        var me = mine[0];
+        // The row and its place in one statement (one snapshot, one round trip); the rows around need more.
+        await using var t = around > 0 ? await BeginReadAsync(c, cancel) : null;
+        await using var find = Command(c, t,
+            $"SELECT {RowColumns}, {CountAbove("b.score")}, (SELECT COUNT(*) FROM bests o WHERE o.leaderboard_id = b.leaderboard_id AND o.span = b.span " +
+            "AND o.period = b.period AND o.score = b.score AND (o.achieved_at < b.achieved_at OR (o.achieved_at = b.achieved_at AND o.player_key < b.player_key))) " +
+            $"{BoardRows} AND b.player_key = @player", Board(board, ("player", playerKey)));
+        BoardRow me;
+        long higher, position;
+        await using (var reader = await find.ExecuteReaderAsync(cancel))
+        {
+            if (!await reader.ReadAsync(cancel)) return null;
+            me = RowOf(reader);
+            higher = reader.GetInt64(4);
+            position = higher + reader.GetInt64(5);
+        }
+        if (around == 0) return new Standing(me with { Rank = higher + 1 }, [me with { Rank = higher + 1 }]);
 
         await using var up = Command(c, t,
             $"SELECT {RowColumns} {BoardRows} AND {Before("@score", "@at", "@key")} ORDER BY b.score, b.achieved_at DESC, b.player_key DESC LIMIT @limit",
@@ -150,9 +161,6 @@ public abstract class SqlGameStore(DbDataSource source) : IGameStore, IAsyncDisp
         var above = await ReadRowsAsync(up, cancel);
         above.Reverse();
         var below = await RowsAfterAsync(c, t, board, me.Key, around, cancel);
-
-        var higher = await CountAboveAsync(c, t, board, me.Score, cancel);
-        var position = higher + await CountTiesBeforeAsync(c, t, board, me.Key, cancel);
         var rows = above.Append(me).Concat(below).ToList();
         var firstRank = rows[0].Score == me.Score ? higher + 1 : await CountAboveAsync(c, t, board, rows[0].Score, cancel) + 1;
         var ranked = Ranked(rows, position - above.Count, firstRank);
@@ -192,18 +200,22 @@ public abstract class SqlGameStore(DbDataSource source) : IGameStore, IAsyncDisp
     {
         var rows = new List<BoardRow>();
         await using var reader = await command.ExecuteReaderAsync(cancel);
-        while (await reader.ReadAsync(cancel))
-            rows.Add(new BoardRow(0, reader.GetString(1), reader.GetInt32(2), reader.GetInt64(3), reader.GetInt64(0)));
+        while (await reader.ReadAsync(cancel)) rows.Add(RowOf(reader));
         return rows;
     }
 
-    private static async Task<long> CountAboveAsync(DbConnection c, DbTransaction? t, BoardPeriod board, int score, CancellationToken cancel)
+    private static BoardRow RowOf(DbDataReader reader) => new(0, reader.GetString(1), reader.GetInt32(2), reader.GetInt64(3), reader.GetInt64(0));
+
+    private static Task<long> CountAboveAsync(DbConnection c, DbTransaction? t, BoardPeriod board, int score, CancellationToken cancel) =>
+        ScalarAsync(c, t, $"SELECT {CountAbove("@score")}", cancel, Board(board, ("score", score)));
+
+    // Players above a score on the board of @lb, @span, @period: whole blocks above the score's
+    // block, then exact scores above it inside its block.
+    private static string CountAbove(string score)
     {
-        var block = score >> BlockBits;
-        const string Counts = "FROM rank_counts WHERE leaderboard_id = @lb AND span = @span AND period = @period";
-        return await ScalarAsync(c, t,
-            $"SELECT CAST(COALESCE((SELECT SUM(n) {Counts} AND level = 1 AND key > @block), 0) + COALESCE((SELECT SUM(n) {Counts} AND level = 0 AND key > @score AND key < @blockEnd), 0) AS BIGINT)",
-            cancel, Board(board, ("block", block), ("score", score), ("blockEnd", (long)(block + 1) << BlockBits)));
+        const string Counts = "FROM rank_counts r WHERE r.leaderboard_id = @lb AND r.span = @span AND r.period = @period";
+        return $"CAST(COALESCE((SELECT SUM(r.n) {Counts} AND r.level = 1 AND r.key > ({score} >> {BlockBits})), 0) " +
+            $"+ COALESCE((SELECT SUM(r.n) {Counts} AND r.level = 0 AND r.key > {score} AND r.key < ((({score} >> {BlockBits}) + 1) << {BlockBits})), 0) AS BIGINT)";
     }
 
     private static Task<long> CountTiesBeforeAsync(DbConnection c, DbTransaction? t, BoardPeriod board, RowKey key, CancellationToken cancel) =>
