@@ -1,5 +1,6 @@
 using Tilora.Platform.Core;
 using Tilora.Platform.Storage;
+using Tilora.Scenes;
 using Tilora.Services;
 
 namespace Tilora;
@@ -46,7 +47,7 @@ public sealed class GameSession : IDisposable
             storeFile = new StoreFile(folder, options.Log);
             // The leaderboards and the store are files of their own: read side by side.
             var configured = options;
-            var opening = localServices ? Task.Run(() => LocalServices.Open(folder, configured)) : null;
+            var opening = localServices ? Task.Run(() => LocalServices.Open(folder, configured, OverlayLook.Style)) : null;
             StoreSnapshot initialStore;
             try
             {

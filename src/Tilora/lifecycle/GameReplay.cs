@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tilora.Board;
 using Tilora.Platform.Storage;
 using Tilora.Rules;
 

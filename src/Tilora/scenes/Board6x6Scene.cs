@@ -14,7 +14,7 @@ namespace Tilora.Scenes;
 /// </summary>
 public sealed class Board6x6Scene : ISceneDefinition
 {
-    public const string Name = "Tilora(6x6)";
+    public const string Name = SceneNames.Board6x6;
 
     public void Build(Scene scene)
     {

@@ -19,7 +19,7 @@ namespace Tilora.Scenes;
 /// </summary>
 public sealed class GridManagerScene : ISceneDefinition
 {
-    public const string Name = "GridManager";
+    public const string Name = SceneNames.GridManager;
 
     // World units: slots 1.1 apart and a board panel whose edges are the borders' surfaces; drawn at
     // the main 4x4 board's size, so the tiles have its size and the bands line up.

@@ -2,7 +2,6 @@ using Tilora.Platform.Core;
 using Tilora.Platform.Overlays;
 using Tilora.Platform.Services;
 using Tilora.Platform.Storage;
-using Tilora.Scenes;
 
 namespace Tilora.Services;
 
@@ -40,29 +39,15 @@ public sealed class LocalServices : IDisposable
     public LocalGamesService GamesService { get; }
     public LocalAdvertising Advertising { get; }
 
-    /// <summary>The services' screens in the game's colours.</summary>
-    public static OverlayStyle Style { get; } = new()
-    {
-        Dim = Theme.Dim,
-        Panel = Theme.Panel,
-        Card = Theme.EmptySlot,
-        Text = Theme.Text,
-        MutedText = Theme.MutedText,
-        Accent = Theme.Accent,
-        AccentText = Theme.Text,
-        Highlight = Theme.Accent.WithAlpha(0.24f),
-        Chart = Theme.WinGlow,
-    };
-
-    /// <summary>Reads the leaderboards of the folder (a bad file is moved aside) and makes both clients.</summary>
-    public static LocalServices Open(DataFolder folder, EngineOptions options, LocalPlayer? player = null, TimeProvider? clock = null)
+    /// <summary>Reads the leaderboards of the folder (a bad file is moved aside) and makes both clients, whose screens take the style given.</summary>
+    public static LocalServices Open(DataFolder folder, EngineOptions options, OverlayStyle style, LocalPlayer? player = null, TimeProvider? clock = null)
     {
         var file = new LeaderboardFile(folder, options.Log);
         try
         {
             var games = new LocalGamesService(file, player ?? LocalPlayer.FromSystem(), LeaderboardNames,
-                options.Overlay, options.Log, Style, clock);
-            return new LocalServices(file, games, new LocalAdvertising(Tips, options.Overlay, Style, options.Log));
+                options.Overlay, options.Log, style, clock);
+            return new LocalServices(file, games, new LocalAdvertising(Tips, options.Overlay, style, options.Log));
         }
         catch
         {
