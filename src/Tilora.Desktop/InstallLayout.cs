@@ -12,6 +12,12 @@ internal sealed record InstallLayout(string Home, string DataHome)
 
     public string Launcher => Path.Combine(Home, ".local", "bin", Name);
     public string ProgramFolder => Path.Combine(Home, ".local", "lib", Name);
+    /// <summary>Where the game keeps its saves by default: an uninstall leaves it alone.</summary>
+    public string DataFolder => Path.Combine(DataHome, Name);
+
+    /// <summary>The list of the folders the install made, kept with the program.</summary>
+    public string MadeFoldersList => Path.Combine(ProgramFolder, "installed-folders");
+
     public string DesktopEntry => Path.Combine(DataHome, "applications", Name + ".desktop");
 
     public string Icon(int size) => Path.Combine(DataHome, "icons", "hicolor", $"{size}x{size}", "apps", Name + ".png");

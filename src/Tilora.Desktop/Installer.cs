@@ -22,11 +22,20 @@ internal static class Installer
         {
             foreach (var path in new[] { layout.Home, layout.DataHome, AppContext.BaseDirectory })
                 if (path.Any(char.IsControl)) throw new IOException($"the folder name \"{path}\" holds a control character");
-            CopyProgram(layout.ProgramFolder);
-            WriteFile(layout.Launcher, LauncherScript(layout.ProgramFolder), Executable);
+            // Someone else's command of that name stays; the player moves it and installs again.
+            if (Occupied(layout.Launcher) && !IsOurLauncher(layout.Launcher))
+            {
+                Console.Error.WriteLine($"tilora: the install stopped: {layout.Launcher} is not a launcher that tilora --install wrote; "
+                    + "move it away and install again.");
+                return 1;
+            }
+            var made = new MadeFolders(layout);
+            CopyProgram(layout.ProgramFolder, made);
+            WriteFile(layout.Launcher, LauncherScript(layout.ProgramFolder), Executable, made);
             RaylibLog.Normal();
-            foreach (var size in InstallLayout.IconSizes) WriteIcon(layout.Icon(size), size);
-            WriteFile(layout.DesktopEntry, DesktopEntry.For(layout.Launcher), null);
+            foreach (var size in InstallLayout.IconSizes) WriteIcon(layout.Icon(size), size, made);
+            WriteFile(layout.DesktopEntry, DesktopEntry.For(layout.Launcher), null, made);
+            made.Save();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -46,9 +55,11 @@ internal static class Installer
         var removed = new List<string>();
         try
         {
-            if (File.Exists(layout.Launcher))
+            // Read before the program folder that keeps the list goes.
+            var made = new MadeFolders(layout);
+            if (Occupied(layout.Launcher))
             {
-                if (File.ReadLines(layout.Launcher).Take(2).Contains(LauncherMark)) Remove(layout.Launcher, removed);
+                if (IsOurLauncher(layout.Launcher)) Remove(layout.Launcher, removed);
                 else Console.Error.WriteLine($"tilora: left {layout.Launcher} alone: it is not a launcher that tilora --install wrote.");
             }
             if (Directory.Exists(layout.ProgramFolder))
@@ -58,6 +69,7 @@ internal static class Installer
             }
             Remove(layout.DesktopEntry, removed);
             foreach (var size in InstallLayout.IconSizes) Remove(layout.Icon(size), removed);
+            removed.AddRange(made.RemoveEmpty());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,20 +78,26 @@ internal static class Installer
         }
         if (removed.Count == 0) Console.Out.WriteLine("Tilora was not installed for this user: nothing to remove.");
         foreach (var path in removed) Console.Out.WriteLine($"Removed {path}");
-        Console.Out.WriteLine($"Saved games stay in {DataFolder.DefaultPath(InstallLayout.Name)}.");
+        if (Directory.Exists(layout.DataFolder)) Console.Out.WriteLine($"Saved games stay in {layout.DataFolder}.");
         return 0;
     }
 
-    /// <summary>Copies the folder the game runs from; a new copy replaces an old one whole.</summary>
-    private static void CopyProgram(string target)
+    /// <summary>
+    /// Copies the folder the game runs from, without the debugging symbols a player never needs; a
+    /// new copy replaces an old one whole.
+    /// </summary>
+    private static void CopyProgram(string target, MadeFolders made)
     {
         var source = Path.TrimEndingDirectorySeparator(Path.GetFullPath(AppContext.BaseDirectory));
         // Installing again from the installed copy keeps it as it is.
         if (source == Path.GetFullPath(target)) return;
         var fresh = target + ".new";
-        if (Directory.Exists(fresh)) Directory.Delete(fresh, recursive: true);
+        ClearAway(fresh);
+        made.Create(Path.GetDirectoryName(fresh)!);
+        Directory.CreateDirectory(fresh);
         foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
+            if (IsSymbolFile(file)) continue;
             var copy = Path.Combine(fresh, Path.GetRelativePath(source, file));
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(file, copy);
@@ -87,6 +105,10 @@ internal static class Installer
         if (Directory.Exists(target)) Directory.Delete(target, recursive: true);
         Directory.Move(fresh, target);
     }
+
+    /// <summary>Debugging symbols: the managed ones of a build, and the native ones a native publish leaves beside its program.</summary>
+    private static bool IsSymbolFile(string path) =>
+        Path.GetExtension(path) is ".pdb" or ".dbg";
 
     private static string LauncherScript(string programFolder)
     {
@@ -104,9 +126,9 @@ internal static class Installer
 
     private static string ShellQuote(string text) => "'" + text.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 
-    private static void WriteIcon(string path, int size)
+    private static void WriteIcon(string path, int size, MadeFolders made)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        made.Create(Path.GetDirectoryName(path)!);
         var image = WindowIcon.Draw(size);
         try
         {
@@ -118,14 +140,35 @@ internal static class Installer
         }
     }
 
-    /// <summary>Writes a whole file under a temporary name first, so that a desktop never reads half of it.</summary>
-    private static void WriteFile(string path, string text, UnixFileMode? mode)
+    /// <summary>
+    /// Writes a whole file under a temporary name first, so that a desktop never reads half of it.
+    /// Whatever lies at the temporary name goes first, and the new one is made afresh, so a link
+    /// there never leads the write elsewhere.
+    /// </summary>
+    private static void WriteFile(string path, string text, UnixFileMode? mode, MadeFolders made)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        made.Create(Path.GetDirectoryName(path)!);
         var temporary = path + ".new";
-        File.WriteAllText(temporary, text);
+        ClearAway(temporary);
+        using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+        using (var writer = new StreamWriter(stream))
+            writer.Write(text);
         if (mode is { } set && !OperatingSystem.IsWindows()) File.SetUnixFileMode(temporary, set);
         File.Move(temporary, path, overwrite: true);
+    }
+
+    /// <summary>Something, even a dangling link, is at the path.</summary>
+    private static bool Occupied(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
+    /// <summary>A launcher this install wrote: a plain file (never a link) with the mark in its first lines.</summary>
+    private static bool IsOurLauncher(string path) =>
+        new FileInfo(path).LinkTarget is null && File.Exists(path) && File.ReadLines(path).Take(2).Contains(LauncherMark);
+
+    /// <summary>Takes away what is at the path: a link itself, never what it points to; a folder with its content.</summary>
+    private static void ClearAway(string path)
+    {
+        if (new FileInfo(path).LinkTarget is not null || File.Exists(path)) File.Delete(path);
+        else if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
     }
 
     private static void Remove(string path, List<string> removed)

@@ -19,6 +19,8 @@ internal sealed class OverlayPainter(FramePainter painter) : IOverlayPainter
     private List<DrawItem> items = [];
     private object owner = new();
     private int part;
+    private OverlayLayer? layer;
+    private bool underCovers;
 
     /// <summary>Adds what the overlays draw this frame to the items, in their order.</summary>
     public void Collect(Engine engine, DrawSpace drawSpace, List<DrawItem> target)
@@ -27,11 +29,14 @@ internal sealed class OverlayPainter(FramePainter painter) : IOverlayPainter
         space = drawSpace;
         items = target;
         // By index: a foreach over the read-only list would box its enumerator in every frame.
-        var overlays = engine.Overlay.Items;
+        layer = engine.Overlay;
+        var overlays = layer.Items;
         for (var i = 0; i < overlays.Count; i++)
         {
             owner = overlays[i];
             part = 0;
+            // The scene's dimming and fade cover a banner as they cover the scene; a modal screen stays above them.
+            underCovers = !overlays[i].IsModal;
             overlays[i].Draw(this, screen);
         }
     }
@@ -39,16 +44,20 @@ internal sealed class OverlayPainter(FramePainter painter) : IOverlayPainter
     public void Fill(RectangleF rect, Color color, float cornerRadius = 0f, ImageShape shape = ImageShape.Rectangle)
     {
         if (color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        color = Covered(color);
         items.Add(new DrawItem(owner, part++, false, Pixels(rect), shape, cornerRadius * screen.CanvasScale, 1f, color.ToRaylib(), "", default));
     }
 
     public void Text(string line, RectangleF rect, float size, Color color, TextAlign align = TextAlign.Center, bool bold = true)
     {
         if (color.A <= 0f) return;
+        color = Covered(color);
         var pixels = Pixels(rect);
         var placement = painter.Place(line, pixels, size * screen.CanvasScale, align, bold);
         if (placement.Size > 0f) items.Add(new DrawItem(owner, part++, true, pixels, default, 0f, 1f, color.ToRaylib(), line, placement));
     }
+
+    private Color Covered(Color color) => underCovers && layer is not null ? layer.UnderCovers(color) : color;
 
     /// <summary>Canvas units (lower-left corner, y up) to framebuffer pixels (top-left corner, y down).</summary>
     private Rectangle Pixels(RectangleF rect)

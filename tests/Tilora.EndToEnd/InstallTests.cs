@@ -38,6 +38,9 @@ public sealed class InstallTests
         }
         // The installed command runs on its own, from the copy in the home folder.
         Assert.Contains("Usage: tilora", RunLauncher(launcher, environment));
+        // A player's copy carries no debugging symbols.
+        Assert.DoesNotContain(Directory.EnumerateFiles(Path.Combine(home.Path, ".local", "lib", "tilora"), "*.*", SearchOption.AllDirectories),
+            f => Path.GetExtension(f) is ".pdb" or ".dbg");
 
         var removed = Run(environment, "--uninstall");
 
@@ -46,6 +49,65 @@ public sealed class InstallTests
         Assert.False(File.Exists(entryFile), removed);
         Assert.DoesNotContain(icons, File.Exists);
         Assert.Equal("{}", File.ReadAllText(saves));
+        Assert.Contains($"Saved games stay in {Path.GetDirectoryName(saves)}.", removed);
+    }
+
+    [Fact]
+    public void UninstallTakesOutTheFoldersTheInstallMadeAndKeepsTheOnesThePlayerHad()
+    {
+        using var home = new TempFolder();
+        var environment = new Dictionary<string, string?> { ["HOME"] = home.Path, ["XDG_DATA_HOME"] = null };
+        var share = Path.Combine(home.Path, ".local", "share");
+        // The player's own menu entry: its folder was there before and stays.
+        var theirs = Path.Combine(share, "applications", "editor.desktop");
+        Directory.CreateDirectory(Path.GetDirectoryName(theirs)!);
+        File.WriteAllText(theirs, "[Desktop Entry]");
+
+        Run(environment, "--install");
+        // Installing again must not forget which folders the first install made.
+        Run(environment, "--install");
+        var removed = Run(environment, "--uninstall");
+
+        Assert.False(Directory.Exists(Path.Combine(share, "icons")), removed);
+        Assert.False(Directory.Exists(Path.Combine(home.Path, ".local", "bin")), removed);
+        Assert.False(Directory.Exists(Path.Combine(home.Path, ".local", "lib")), removed);
+        Assert.True(File.Exists(theirs));
+        // No game was played here, so there is no saved-games folder to name.
+        Assert.DoesNotContain("Saved games", removed);
+    }
+
+    [Fact]
+    public void InstallLeavesACommandItDidNotWriteAndNeverWritesThroughALink()
+    {
+        using var home = new TempFolder();
+        var environment = new Dictionary<string, string?> { ["HOME"] = home.Path, ["XDG_DATA_HOME"] = null };
+        var bin = Path.Combine(home.Path, ".local", "bin");
+        Directory.CreateDirectory(bin);
+        var theirs = Path.Combine(bin, "tilora");
+        File.WriteAllText(theirs, "#!/bin/sh\necho another tilora\n");
+
+        using (var game = GameProcess.Start(null, environment, "--install"))
+        {
+            Assert.Equal(1, game.WaitForExit());
+            Assert.Contains(theirs, game.Errors);
+        }
+        Assert.Equal("#!/bin/sh\necho another tilora\n", File.ReadAllText(theirs));
+        Assert.False(Directory.Exists(Path.Combine(home.Path, ".local", "lib", "tilora")));
+
+        // A link at the temporary name of the launcher or the menu entry leads no write elsewhere.
+        File.Delete(theirs);
+        var target = home.File("target");
+        File.WriteAllText(target, "keep");
+        File.CreateSymbolicLink(Path.Combine(bin, "tilora.new"), target);
+        var entries = Path.Combine(home.Path, ".local", "share", "applications");
+        Directory.CreateDirectory(entries);
+        File.CreateSymbolicLink(Path.Combine(entries, "tilora.desktop.new"), target);
+
+        Run(environment, "--install");
+
+        Assert.Equal("keep", File.ReadAllText(target));
+        Assert.Null(new FileInfo(theirs).LinkTarget);
+        Assert.Contains("Usage: tilora", RunLauncher(theirs, environment));
     }
 
     private static string Run(Dictionary<string, string?> environment, string option)

@@ -36,4 +36,11 @@ public sealed class PublishedGameTests(VirtualDisplay display, PublishedGame pub
 
         Assert.Contains("Usage: tilora", InstallTests.RunLauncher(Path.Combine(home.Path, ".local", "bin", "tilora"), environment));
     }
+
+    [Fact]
+    public void ThePublishedFolderCarriesNoDebuggingSymbols()
+    {
+        var folder = Path.GetDirectoryName(published.Program)!;
+        Assert.DoesNotContain(Directory.EnumerateFiles(folder, "*.*", SearchOption.AllDirectories), f => Path.GetExtension(f) is ".pdb" or ".dbg");
+    }
 }

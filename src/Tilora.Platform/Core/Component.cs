@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Tilora.Platform.Audio;
 using Tilora.Platform.Diagnostics;
 using Tilora.Platform.Input;
+using Tilora.Platform.Overlays;
 using Tilora.Platform.Physics;
 using Tilora.Platform.Scenes;
 using Tilora.Platform.Services;
@@ -74,6 +75,7 @@ public abstract class Component
     protected ObjectPool Pool => Object.Scene.Pool;
     protected ScreenInfo Screen => Engine.Screen;
     protected IUrlOpener Browser => Engine.Browser;
+    protected OverlayLayer Overlay => Engine.Overlay;
     protected IGamesServiceClient GamesService => Engine.GamesService;
     protected IAdvertisingClient Advertising => Engine.Advertising;
     protected IAudioOutput Audio => Engine.Audio;

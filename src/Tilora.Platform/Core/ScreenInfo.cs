@@ -26,6 +26,14 @@ public sealed class ScreenInfo
         if (wasFull) SafeArea = new RectangleF(0, 0, Width, Height);
     }
 
+    /// <summary>The whole screen in canvas units, letterbox included.</summary>
+    public RectangleF CanvasRect()
+    {
+        var low = ScreenToCanvas(Vector2.Zero);
+        var high = ScreenToCanvas(new Vector2(Width, Height));
+        return new RectangleF(low.X, low.Y, high.X - low.X, high.Y - low.Y);
+    }
+
     public Vector2 ScreenToCanvas(Vector2 screen) =>
         (screen - new Vector2(Width, Height) / 2f) / CanvasScale;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tilora.Platform.Core;
 using Tilora.Platform.Input;
+using Tilora.Platform.Ui;
 
 namespace Tilora.Platform.Overlays;
 
@@ -13,6 +14,7 @@ public sealed class OverlayLayer
 {
     private readonly List<Overlay> updating = [];
     private readonly List<Overlay> items = [];
+    private readonly List<OverlayCover> covers = [];
     private Overlay? captured;
     private bool changed;
 
@@ -39,6 +41,30 @@ public sealed class OverlayLayer
         if (items.Remove(overlay)) changed = true;
         if (captured == overlay) captured = null;
     }
+
+    /// <summary>
+    /// A colour of a plain overlay as the scene's covers leave it: each cover drawn over it in turn.
+    /// Blending the overlay's own colours this way, alpha kept, gives what drawing the covers over
+    /// the overlay would.
+    /// </summary>
+    public Color UnderCovers(Color color)
+    {
+        for (var i = 0; i < covers.Count; i++)
+        {
+            var cover = covers[i].Colour;
+            if (cover.A > 0f) color = Color.Lerp(color, cover with { A = color.A }, cover.A);
+        }
+        return color;
+    }
+
+    internal void AddCover(OverlayCover cover)
+    {
+        if (covers.Contains(cover)) return;
+        var at = covers.FindIndex(c => c.Order > cover.Order);
+        covers.Insert(at < 0 ? covers.Count : at, cover);
+    }
+
+    internal void RemoveCover(OverlayCover cover) => covers.Remove(cover);
 
     /// <summary>
     /// Gives the frame's pointer and keys to the overlays, topmost first, and withholds from the

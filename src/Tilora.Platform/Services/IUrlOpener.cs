@@ -3,5 +3,6 @@ namespace Tilora.Platform.Services;
 /// <summary>Opens a web address outside the game.</summary>
 public interface IUrlOpener
 {
-    void Open(string url);
+    /// <summary>Hands the address to the system; false when it could not (an address it refuses, no program to open it).</summary>
+    bool Open(string url);
 }

@@ -37,4 +37,24 @@ public sealed class LeaderboardData
             .SetItem(playerId, new PlayerStanding(playerId, name, score, history));
         return new LeaderboardData(Boards.SetItem(leaderboardId, players));
     }
+
+    /// <summary>
+    /// Leaderboards kept under an identifier the game no longer uses move to the one that replaced
+    /// it; a player already on the new one keeps that entry.
+    /// </summary>
+    /// <param name="formerIds">Each former identifier with the one that replaced it.</param>
+    /// <returns>The new data, or this when no former identifier is there.</returns>
+    public LeaderboardData WithFormerIdsMoved(IReadOnlyDictionary<string, string> formerIds)
+    {
+        var boards = Boards;
+        foreach (var (former, current) in formerIds)
+        {
+            if (!boards.TryGetValue(former, out var players)) continue;
+            var kept = boards.GetValueOrDefault(current, ImmutableDictionary<string, PlayerStanding>.Empty);
+            foreach (var (playerId, standing) in players)
+                if (!kept.ContainsKey(playerId)) kept = kept.SetItem(playerId, standing);
+            boards = boards.Remove(former).SetItem(current, kept);
+        }
+        return boards == Boards ? this : new LeaderboardData(boards);
+    }
 }

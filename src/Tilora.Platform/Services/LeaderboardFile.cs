@@ -20,15 +20,19 @@ public sealed class LeaderboardFile : IDisposable
     private readonly IFileLayer files;
     private readonly long maxBytes;
     private readonly BackgroundWriter<LeaderboardData> writer;
+    private readonly IReadOnlyDictionary<string, string> formerIds;
 
-    public LeaderboardFile(DataFolder folder, DebugLog log)
-        : this(folder.PathOf(FileName), log, TimeProvider.System)
+    /// <param name="formerIds">Leaderboard identifiers the game once used, each with the one that replaced it.</param>
+    public LeaderboardFile(DataFolder folder, DebugLog log, IReadOnlyDictionary<string, string>? formerIds = null)
+        : this(folder.PathOf(FileName), log, TimeProvider.System, formerIds: formerIds)
     {
     }
 
     /// <param name="maxBytes">The size the writer keeps to; never more than the reader's limit.</param>
-    internal LeaderboardFile(string path, DebugLog log, TimeProvider clock, IFileLayer? files = null, long maxBytes = MaxBytes)
+    internal LeaderboardFile(string path, DebugLog log, TimeProvider clock, IFileLayer? files = null, long maxBytes = MaxBytes,
+        IReadOnlyDictionary<string, string>? formerIds = null)
     {
+        this.formerIds = formerIds ?? new Dictionary<string, string>();
         Path = path;
         this.log = log;
         this.clock = clock;
@@ -47,7 +51,7 @@ public sealed class LeaderboardFile : IDisposable
         var loaded = SavedFile.Load(files, Path, stream => LeaderboardDocument.Decode(stream, dropped), LeaderboardData.Empty, clock, log,
             "the games service started with empty leaderboards");
         SavedFile.KeepCopy(files, Path, dropped, clock, log);
-        return loaded;
+        return (loaded.Content.WithFormerIdsMoved(formerIds), loaded.Unusable);
     }
 
     /// <summary>Hands the newest version to the writer thread; returns at once.</summary>

@@ -72,7 +72,7 @@ public sealed class LeaderboardScreen : Overlay
 
     public override void Draw(IOverlayPainter painter, ScreenInfo screen)
     {
-        painter.Fill(ScreenRect(screen), style.Dim);
+        painter.Fill(screen.CanvasRect(), style.Dim);
         painter.Fill(Panel, style.Panel, 40f, ImageShape.RoundedRectangle);
         painter.Text("LEADERBOARD", Row(712f, 40f), 30f, style.MutedText);
         painter.Text(Title, Row(640f, 100f), 80f, style.Text);
@@ -186,14 +186,6 @@ public sealed class LeaderboardScreen : Overlay
 
     private static RectangleF Centre(RectangleF area, float height) =>
         new(area.X, area.Y + (area.Height - height) / 2f, area.Width, height);
-
-    /// <summary>The whole screen in canvas units, letterbox included.</summary>
-    private static RectangleF ScreenRect(ScreenInfo screen)
-    {
-        var low = screen.ScreenToCanvas(Vector2.Zero);
-        var high = screen.ScreenToCanvas(new Vector2(screen.Width, screen.Height));
-        return new RectangleF(low.X, low.Y, high.X - low.X, high.Y - low.Y);
-    }
 
     private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
 

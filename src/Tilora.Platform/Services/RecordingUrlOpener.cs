@@ -6,5 +6,12 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public IReadOnlyList<string> Opened => opened;
 
-    public void Open(string url) => opened.Add(url);
+    /// <summary>Answers as a machine with no program for web addresses does.</summary>
+    public bool Fails { get; set; }
+
+    public bool Open(string url)
+    {
+        opened.Add(url);
+        return !Fails;
+    }
 }

@@ -10,11 +10,11 @@ namespace Tilora.Lifecycle;
 /// </summary>
 public sealed class NewPrecAnim : Component
 {
-    // Canvas units of the button row.
-    private static readonly Vector2 NewPositionReady = new(90.6f, 627f);
-    private static readonly Vector2 NewPositionAlone = new(183.48f, 627f);
-    private static readonly Vector2 NewSizeReady = new(367.3f, 157.3f);
-    private static readonly Vector2 NewSizeAlone = new(553.05f, 157.3f);
+    // Canvas units of the button row; the scene lays the undo button out beside them.
+    public static readonly Vector2 NewPositionReady = new(90.6f, 627f);
+    public static readonly Vector2 NewPositionAlone = new(183.48f, 627f);
+    public static readonly Vector2 NewSizeReady = new(367.3f, 157.3f);
+    public static readonly Vector2 NewSizeAlone = new(553.05f, 157.3f);
 
     public bool PrecIsReady;
     public SceneObject? New;

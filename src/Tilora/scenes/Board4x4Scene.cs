@@ -42,7 +42,7 @@ public sealed class Board4x4Scene : ISceneDefinition
         });
         GameOverOverlay(parts, look, otherMode: false, new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4);
         SolverParts.Add(parts);
-        KeptGameNotice(parts, look, kept, preview);
+        KeptGameNotice(parts, kept, preview);
         var settings = ShellParts.BoardShell(parts, "6x6", (button, fade) => button.Add(new ChangeMode4x4 { IntroOutro = fade }).OnClick);
         SettingsControls.AddTo(settings, GPGSIds.leaderboard_best_players_4x4, is6x6: false);
         FinishBoardScene(parts, win, parts.GameOverOverlay);

@@ -32,7 +32,7 @@ public sealed class Board6x6Scene : ISceneDefinition
         BindAll(parts.NewGameButton, startNewGame);
         GameOverOverlay(parts, Theme.Look6x6, otherMode: true, new Score6x6(), startNewGame, ServiceSettings.Leaderboard6x6);
         SolverParts.Add(parts);
-        KeptGameNotice(parts, Theme.Look6x6, kept, preview);
+        KeptGameNotice(parts, kept, preview);
         var settings = ShellParts.BoardShell(parts, "4x4", (button, fade) => button.Add(new ChangeMode { IntroOutro = fade }).OnClick);
         SettingsControls.AddTo(settings, ServiceSettings.Leaderboard6x6, is6x6: true);
         FinishBoardScene(parts, parts.GameOverOverlay);

@@ -8,6 +8,7 @@ using Tilora.Platform.Physics;
 using Tilora.Platform.Scenes;
 using Tilora.Platform.Ui;
 using Tilora.Platform.World;
+using Tilora.Services;
 using Tilora.Shell;
 using static Tilora.Scenes.UiFactory;
 
@@ -20,6 +21,9 @@ namespace Tilora.Scenes;
 public sealed class GridManagerScene : ISceneDefinition
 {
     public const string Name = SceneNames.GridManager;
+
+    /// <summary>The board's name in its header.</summary>
+    public const string Title = "Grid board";
 
     // World units: slots 1.1 apart and a board panel whose edges are the borders' surfaces; drawn at
     // the main 4x4 board's size, so the tiles have its size and the bands line up.
@@ -57,7 +61,8 @@ public sealed class GridManagerScene : ISceneDefinition
 
         var canvasObj = scene.CreateObject("Canvas");
         canvasObj.Add(new Canvas { SortOrder = 0 });
-        Label(canvasObj, "Title", -Theme.HalfWidth + 250, Theme.HeaderY, 500, 150, "Tilora", Theme.TitleSize, Theme.Text, TextAlign.Left);
+        // Named for the board, so that it never passes for a main board; as wide as the one score box leaves.
+        Label(canvasObj, "Title", -Theme.HalfWidth + 340, Theme.HeaderY, 680, 150, Title, Theme.TitleSize, Theme.Text, TextAlign.Left);
         var scoreText = ScoreBox(canvasObj, "ScoreBox", Theme.HalfWidth - 110, "SCORE");
         var (backButton, backControl) = Button(canvasObj, "BackButton", -286.5f, 627, 347, 157.3f, "Back", Theme.Secondary);
         var (_, resetControl) = Button(canvasObj, "ResetButton", 183.5f, 627, 553f, 157.3f, "New game", Theme.Accent);
@@ -87,6 +92,8 @@ public sealed class GridManagerScene : ISceneDefinition
         var fade = ShellParts.Fade(scene);
         backControl.Bind(fade.Require<IntroAndOutro>().ExitOutro).Bind(backButton.Add(new LoadScene()).OnClickOut);
         backControl.Shortcuts.Add(new KeyShortcut(Key.Escape));
+        // Its own banner, as the main boards have, however the board was opened.
+        scene.CreateObject("Banner").Add(new AdmobController());
     }
 
     /// <summary>The board panel and an empty-slot shape under every grid point.</summary>

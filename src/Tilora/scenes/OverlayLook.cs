@@ -14,7 +14,8 @@ public static class OverlayLook
         Text = Theme.Text,
         MutedText = Theme.MutedText,
         Accent = Theme.Accent,
-        AccentText = Theme.Text,
+        // White, not the text colour: small captions on the accent (the banner's TIP) need 4.5:1.
+        AccentText = Color.White,
         Highlight = Theme.Accent.WithAlpha(0.24f),
         Chart = Theme.WinGlow,
     };

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tilora.Platform.Core;
 using Tilora.Platform.Input;
 using Tilora.Platform.Ui;
+using Tilora.Services;
 using Tilora.Shell;
 using static Tilora.Scenes.UiFactory;
 
@@ -48,6 +49,8 @@ internal sealed class SettingsArea
     {
         var root = Panel(canvas, "SettingsArea", 0, 0, Canvas.Width, Canvas.Height, Theme.Dim, takesPresses: true);
         root.Add(new SafeAreaFitter());
+        // The backdrop dims the banner too.
+        root.Add(new OverlayCover());
         root.Add(new ModalPanel { Paused = [.. paused] });
         var top = Card(root, "AreaTop", TopHeight);
         var middle = Card(root, "Area", RowHeight);
@@ -65,8 +68,8 @@ internal sealed class SettingsArea
         closeControl.Shortcuts.AddRange([new KeyShortcut(Key.Escape), new KeyShortcut(Key.Enter), new KeyShortcut(Key.Space)]);
 
         var (policy, policyControl) = Button(bottom, "PrivacyPolicyButton", 0, 0, Width - 2 * Padding, BottomHeight - 2 * 20f, "", Theme.SettingsCard);
-        Label(policy, "Caption", 0, 0, Width - 120, 60, "Privacy policy", Theme.HintSize, Theme.Text).Bold = false;
-        policyControl.Bind(policy.Add(new PrivacyPolicy { Url = privacyUrl }).OnClick);
+        Label(policy, "Caption", 0, 0, Width - 120, 60, PrivacyPolicy.Title, Theme.HintSize, Theme.Text).Bold = false;
+        policyControl.Bind(policy.Add(new PrivacyPolicy { Url = privacyUrl, Style = OverlayLook.Style }).OnClick);
 
         var area = new SettingsArea(root, top, middle, bottom, anim);
         area.Layout();

@@ -26,7 +26,24 @@ internal static class SettingsControls
         Switch(area.AddRow("ServiceRow", "Games service"), service).Bind(service.OnClick);
         var leaderboard = area.AddButtonRow("LeaderboardRow", "Leaderboard", Key.R);
         leaderboard.Bind(leaderboard.Object.Add(new ShowLeaderboard { LeaderBoardId = leaderboardId }).OnCick);
+        var row = leaderboard.Object;
+        var note = Label(row, "ServiceOff", 136f, 0, 430, 50, ServiceOffNote, Theme.CaptionSize * 1.2f, Theme.MutedText, TextAlign.Right);
+        note.Bold = false;
+        row.Add(new ServiceOffLook
+        {
+            Background = row.Require<Image>(),
+            Caption = Child(row, "Caption").Require<TextLabel>(),
+            OnBackground = Theme.SettingsRow,
+            OffBackground = Theme.SettingsCard,
+            OnCaption = Theme.Text,
+            OffCaption = Theme.MutedText,
+            OnOnly = Child(row, "Arrow"),
+            OffOnly = note.Object,
+        });
     }
+
+    /// <summary>What a control that needs the games service says while the service is off.</summary>
+    public const string ServiceOffNote = "Games service is off";
 
     /// <summary>Keeps the scene's sound sources silent while the sound is off.</summary>
     public static void SilenceWithSetting(Scene scene, params AudioSource[] sounds) =>

@@ -24,6 +24,8 @@ internal static class ShellParts
         canvas.Add(new Canvas { SortOrder = 100 });
         // Built black, so that the first frame drawn of the scene is covered before the fade has started.
         var fade = Panel(canvas, "Fade", 0, 0, FadeCover, FadeCover, Theme.FadeBlack);
+        // The fade darkens the banner with the scene.
+        fade.Add(new OverlayCover());
         fade.Add(new IntroAndOutro { Black = Theme.FadeBlack, Transparent = Theme.FadeBlack.WithAlpha(0f), SpeedAnim = Theme.FadeRate });
         return fade;
     }

@@ -9,7 +9,7 @@ public static class Theme
     public static readonly Color BoardPanel = Color.FromHex("#222838");
     public static readonly Color EmptySlot = Color.FromHex("#2C3347");
     public static readonly Color Text = Color.FromHex("#EEF1F7");
-    public static readonly Color MutedText = Color.FromHex("#8C95AB");
+    public static readonly Color MutedText = Color.FromHex("#A3ABBF");
     public static readonly Color Panel = Color.FromHex("#232A3B");
     public static readonly Color Accent = Color.FromHex("#7655E0");
     public static readonly Color Secondary = Color.FromHex("#4A5674");
@@ -18,14 +18,15 @@ public static class Theme
 
     // Tile colours: one path from cool and light to warm and deep (blue, teal, green, the light 64,
     // orange, red, plum), so a tile's size reads from its colour; 2048 breaks off into gold. White
-    // numbers read on all but the light 64 tile, which takes DarkNumber. The accent stays off the path.
-    public static readonly Color C2 = Color.FromHex("#4F86C6");
-    public static readonly Color C4 = Color.FromHex("#2F8CA6");
-    public static readonly Color C8 = Color.FromHex("#1E8F7C");
-    public static readonly Color C16 = Color.FromHex("#2E8B52");
-    public static readonly Color C32 = Color.FromHex("#5E8626");
+    // numbers read at 4.5:1 on all but the light 64 tile, which takes DarkNumber, and the gold, which
+    // cannot stay gold that dark and keeps 3:1. The accent stays off the path.
+    public static readonly Color C2 = Color.FromHex("#3776C8");
+    public static readonly Color C4 = Color.FromHex("#1F8099");
+    public static readonly Color C8 = Color.FromHex("#1B8473");
+    public static readonly Color C16 = Color.FromHex("#2C854E");
+    public static readonly Color C32 = Color.FromHex("#5B8124");
     public static readonly Color C64 = Color.FromHex("#D7E59B");
-    public static readonly Color C128 = Color.FromHex("#C8701A");
+    public static readonly Color C128 = Color.FromHex("#AF6216");
     public static readonly Color C256 = Color.FromHex("#C2432B");
     public static readonly Color C512 = Color.FromHex("#A3213E");
     public static readonly Color C1024 = Color.FromHex("#74206E");
@@ -49,12 +50,14 @@ public static class Theme
     public const float ToolRowY = -527f;
     public const float ToolRowHeight = 110f;
     public const float HintY = -652f;
+    public const float HintWidth = 1000f;
 
     /// <summary>The outer edges of header, button row and board: x from -460 to 460.</summary>
     public const float HalfWidth = 460f;
 
     // The button row: the mode and settings buttons share the space left of the new-game button
-    // (which starts at x = -93), with gaps of 20.
+    // (which starts at x = -93), with gaps of 20; the undo button keeps the same gap.
+    public const float ButtonGap = 20f;
     public const float ButtonRowY = 627f;
     public const float ModeButtonX = -378.25f;
     public const float SettingsButtonX = -194.75f;

@@ -73,10 +73,14 @@ internal static class UiFactory
         var scoreText = ScoreBox(canvas, "ScoreBox", Theme.HalfWidth - 340, "SCORE");
         var bestText = ScoreBox(canvas, "BestBox", Theme.HalfWidth - 110, "BEST");
 
-        // The new-game button takes the whole width until the undo is ready.
-        var (newButton, newControl) = Button(canvas, "NewGameButton", 183.48f, 627, 553.05f, 157.3f, "New game", Theme.Accent);
+        // The new-game button takes the whole width until the undo is ready; then the undo button
+        // fills the rest of the row, after the row's usual gap, out to its edge.
+        var (alone, aloneSize) = (NewPrecAnim.NewPositionAlone, NewPrecAnim.NewSizeAlone);
+        var (newButton, newControl) = Button(canvas, "NewGameButton", alone.X, alone.Y, aloneSize.X, aloneSize.Y, "New game", Theme.Accent);
         newControl.Shortcuts.Add(new KeyShortcut(Key.Enter, Ctrl: true));
-        var (undoButton, undoControl) = Button(canvas, "UndoButton", 367, 627, 172, 157.3f, "", Theme.Secondary);
+        var undoLeft = NewPrecAnim.NewPositionReady.X + NewPrecAnim.NewSizeReady.X / 2f + Theme.ButtonGap;
+        var undoWidth = Theme.HalfWidth - undoLeft;
+        var (undoButton, undoControl) = Button(canvas, "UndoButton", undoLeft + undoWidth / 2f, alone.Y, undoWidth, aloneSize.Y, "", Theme.Secondary);
         undoControl.Shortcuts.Add(new KeyShortcut(Key.Z, Ctrl: true));
         undoButton.Transform.LocalScale = new Vector3(0, 0, 0);
         undoButton.Require<Image>().Enabled = false;
@@ -84,7 +88,7 @@ internal static class UiFactory
         undoIcon.Require<Image>().Enabled = false;
         Label(undoIcon, "Caption", 0, 0, 130, 80, "Undo", Theme.ButtonTextSize * 0.8f, Theme.Text);
 
-        Label(canvas, "Hint", 0, Theme.HintY, 1000, 60, "Swipe, or use the arrow keys, to slide the tiles", Theme.HintSize, Theme.MutedText).Bold = false;
+        Label(canvas, "Hint", 0, Theme.HintY, Theme.HintWidth, 60, "Swipe, or use the arrow keys, to slide the tiles", Theme.HintSize, Theme.MutedText).Bold = false;
 
         var (board, columns, rows) = SlotGrid(canvas, look);
         // Overlays come after the board, so they draw over it.
@@ -203,14 +207,15 @@ internal static class UiFactory
     }
 
     /// <summary>
-    /// The notice that offers back a game replaced by a new one (B for bring back, too): a pill on the
-    /// board's top edge, over the gap below the button row and the board's rim, so that it hides
-    /// nothing but a sliver of the top tiles.
+    /// The notice that offers back a game replaced by a new one (B for bring back, too): a pill in the
+    /// hint's band under the board, so that it covers no tile; a band of the background behind it
+    /// hides the hint while it shows.
     /// </summary>
-    public static void KeptGameNotice(BoardParts parts, BoardLook look, KeptGame kept, UndoSnapshot undo)
+    public static void KeptGameNotice(BoardParts parts, KeptGame kept, UndoSnapshot undo)
     {
-        var (notice, control) = Button(parts.Canvas, "BringBackNotice", 0, Theme.BoardY + look.Side / 2, 640, 84,
-            "Bring back the last game", Theme.Secondary);
+        var (notice, control) = Button(parts.Canvas, "BringBackNotice", 0, Theme.HintY, Theme.HintWidth, 84, "", Theme.Background);
+        var pill = Panel(notice, "Pill", 0, 0, 640, 84, Theme.Secondary, Theme.ButtonRadius);
+        Label(pill, "Caption", 0, 0, 616, 64, "Bring back the last game", Theme.ButtonTextSize, Theme.Text);
         control.Shortcuts.Add(new KeyShortcut(Key.B));
         control.Bind(kept.BringBack);
         notice.SetActive(false);
@@ -220,13 +225,31 @@ internal static class UiFactory
         parts.Controller.Scene.CreateObject("KeptGame").Add(kept);
     }
 
-    /// <summary>A quiet button that shows the board's leaderboard while the games service is on.</summary>
+    /// <summary>
+    /// A quiet button that shows the board's leaderboard while the games service is on; while it is
+    /// off, the button looks off and a line under it says so.
+    /// </summary>
     public static SceneObject LeaderboardButton(SceneObject parent, float x, float y, float width, string leaderboardId)
     {
         var (button, control) = Button(parent, "LeaderboardButton", x, y, width, 110, "Leaderboard", Theme.Secondary);
         control.Bind(button.Add(new ShowLeaderboard { LeaderBoardId = leaderboardId }).OnCick);
+        var note = Label(button, "ServiceOff", 0, -80, width, 44, SettingsControls.ServiceOffNote, Theme.CaptionSize, Theme.MutedText);
+        note.Bold = false;
+        button.Add(new ServiceOffLook
+        {
+            Background = button.Require<Image>(),
+            Caption = Child(button, "Caption").Require<TextLabel>(),
+            OnBackground = Theme.Secondary,
+            OffBackground = Theme.SettingsCard,
+            OnCaption = Theme.Text,
+            OffCaption = Theme.MutedText,
+            OffOnly = note.Object,
+        });
         return button;
     }
+
+    /// <summary>A part that a helper here built on the object, by its name.</summary>
+    public static SceneObject Child(SceneObject parent, string name) => parent.Children.First(c => c.Name == name);
 
     public static void BindAll(Button button, IEnumerable<Action> operations)
     {
@@ -275,6 +298,25 @@ internal static class UiFactory
         }
     }
 
+    // The marks of a tile above 2048: dots in a row under the number, as many as fit a 6x6 tile.
+    private const int MarkCount = 7;
+    private const float MarkSide = 0.09f;
+    private const float MarkPitch = 0.125f;
+    private const float MarkY = -0.36f;
+
+    private static List<SceneObject?> DoublingMarkDots(SceneObject tile, BoardLook look)
+    {
+        var marks = new List<SceneObject?>();
+        for (var i = 0; i < MarkCount; i++)
+        {
+            var mark = Panel(tile, $"Mark{i}", 0, look.Tile * MarkY, look.Tile * MarkSide, look.Tile * MarkSide, Color.White);
+            mark.Require<Image>().Shape = ImageShape.Ellipse;
+            mark.SetActive(false);
+            marks.Add(mark);
+        }
+        return marks;
+    }
+
     /// <summary>
     /// The inactive tile template with its look; the scene adds the board's slot and removal
     /// components and names the win overlay, if any.
@@ -305,6 +347,7 @@ internal static class UiFactory
             ColorText = Theme.DarkNumber,
         });
         tile.Add(new DigitSizes { Label = number, SizeByDigits = look.NumberSizes });
+        tile.Add(new DoublingMarks { Tile = tile.Require<CasellaController>(), Marks = DoublingMarkDots(tile, look), Pitch = look.Tile * MarkPitch });
         tile.SetActive(false);
         return tile;
     }

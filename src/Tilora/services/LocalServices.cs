@@ -42,7 +42,7 @@ public sealed class LocalServices : IDisposable
     /// <summary>Reads the leaderboards of the folder (a bad file is moved aside) and makes both clients, whose screens take the style given.</summary>
     public static LocalServices Open(DataFolder folder, EngineOptions options, OverlayStyle style, LocalPlayer? player = null, TimeProvider? clock = null)
     {
-        var file = new LeaderboardFile(folder, options.Log);
+        var file = new LeaderboardFile(folder, options.Log, ServiceSettings.FormerLeaderboardIds);
         try
         {
             var games = new LocalGamesService(file, player ?? LocalPlayer.FromSystem(), LeaderboardNames,

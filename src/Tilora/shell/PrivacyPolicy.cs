@@ -1,11 +1,37 @@
 using Tilora.Platform.Core;
+using Tilora.Platform.Overlays;
 
 namespace Tilora.Shell;
 
-/// <summary>The privacy-policy button: hands the address to the system to open outside the game.</summary>
+/// <summary>
+/// The privacy-policy button: hands the address to the system to open outside the game. With no
+/// address set, or when it cannot be opened, the policy shipped with the game shows in a page over
+/// it instead, saying which address could not be opened.
+/// </summary>
 public sealed class PrivacyPolicy : Component
 {
+    public const string Title = "Privacy policy";
+
     public string Url = "";
 
-    public void OnClick() => Browser.Open(Url);
+    /// <summary>The colours of the page; a scene setting.</summary>
+    public OverlayStyle Style = new();
+
+    private TextPage? page;
+
+    public void OnClick()
+    {
+        if (Url.Length > 0 && Browser.Open(Url)) return;
+        var note = Url.Length > 0 ? $"Could not open {Url}. The policy as the game ships it:" : null;
+        if (page is not null) Overlay.Remove(page);
+        // The page's title stands for the text's own heading.
+        page = new TextPage(Title, PrivacyText.Paragraphs.SkipWhile(p => p == Title), note, Style, Close);
+        Overlay.Show(page);
+    }
+
+    private void Close()
+    {
+        if (page is not null) Overlay.Remove(page);
+        page = null;
+    }
 }

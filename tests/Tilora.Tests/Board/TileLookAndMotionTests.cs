@@ -45,6 +45,28 @@ public class TileLookAndMotionTests
     }
 
     [Theory]
+    [InlineData(4, 2048, 0)]
+    [InlineData(4, 4096, 1)]
+    [InlineData(6, 8192, 2)]
+    [InlineData(6, 131072, 6)]
+    [InlineData(6, 1 << 30, 7)]
+    public void A_tile_above_2048_keeps_the_gold_and_shows_one_mark_more_for_each_doubling(int n, int value, int marks)
+    {
+        var layout = new int[n, n];
+        layout[0, 0] = 1024;
+        using var board = BoardFixture.Open(layout);
+        var tile = board.Matrix.TileAt(0, 0)!;
+        tile.Require<CasellaController>().BoxValue = value;
+        board.Game.Step();
+
+        var shown = tile.Require<DoublingMarks>().Marks.Where(m => m!.ActiveSelf).ToArray();
+        Assert.Equal(marks, shown.Length);
+        // A centred row: its middle is the tile's middle.
+        if (marks > 0) Assert.Equal(0f, shown.Average(m => m!.Transform.LocalPosition.X), 3);
+        Assert.Equal(Theme.C2048, tile.Require<Image>().Color);
+    }
+
+    [Theory]
     [InlineData(4)]
     [InlineData(6)]
     public void A_spawned_tile_shows_its_own_number_and_colour_in_the_frame_it_appears(int n)

@@ -1,5 +1,6 @@
 using Tilora.Platform.Core;
 using Tilora.Scenes;
+using Tilora.Services;
 
 namespace Tilora.Tests.Scenes;
 
@@ -60,6 +61,54 @@ public class PaletteTests
         var colour = button == "new game" ? Theme.Accent : Theme.Secondary;
         Assert.True(Contrast(Theme.Text, colour) >= 3, $"The caption on the {button} button has a contrast of {Contrast(Theme.Text, colour):F2}.");
     }
+
+    private static readonly Platform.Overlays.OverlayStyle Screens = OverlayLook.Style;
+
+    // Every text colour on what lies under it; a translucent layer is blended over its ground first.
+    // Small text needs 4.5:1; large bold numbers and button captions 3:1.
+    private static readonly Dictionary<string, (Color Text, Color Ground, double Least)> Texts = new()
+    {
+        ["score box caption"] = (Theme.MutedText, Theme.Panel, 4.5),
+        ["hint line"] = (Theme.MutedText, Theme.Background, 4.5),
+        ["settings row caption"] = (Theme.Text, Theme.SettingsRow, 4.5),
+        ["switch ON/OFF label"] = (Theme.MutedText, Theme.SettingsRow, 4.5),
+        ["row arrow and games-service-off line"] = (Theme.MutedText, Theme.SettingsRow, 4.5),
+        ["dimmed row caption"] = (Theme.MutedText, Theme.SettingsCard, 4.5),
+        ["overlay score caption"] = (Theme.MutedText, Over(Theme.Dim, Theme.BoardPanel), 4.5),
+        ["start-up error"] = (Theme.ErrorText, Theme.Background, 4.5),
+        ["leaderboard headings and empty-state line"] = (Screens.MutedText, Screens.Panel, 4.5),
+        ["leaderboard date on a striped row"] = (Screens.MutedText, Over(Screens.Card.WithAlpha(0.55f), Screens.Panel), 4.5),
+        ["leaderboard date on the player's row"] = (Screens.MutedText, Over(Screens.Highlight, Screens.Panel), 4.5),
+        ["chart axis and empty chart line"] = (Screens.MutedText, Screens.Card, 4.5),
+        ["banner TIP pill"] = (Screens.AccentText, Screens.Accent, 4.5),
+        ["banner tip"] = (Screens.Text, Screens.Panel, 4.5),
+        ["new game caption"] = (Theme.Text, Theme.Accent, 3),
+        ["secondary button caption"] = (Theme.Text, Theme.Secondary, 3),
+        ["64 number"] = (Theme.DarkNumber, Theme.C64, 4.5),
+        ["2048 and above number (gold cannot go darker)"] = (Color.White, Theme.C2048, 3),
+    };
+
+    public static TheoryData<string> TextCases() => [.. Texts.Keys];
+
+    [Theory]
+    [MemberData(nameof(TextCases))]
+    public void Every_text_reads_on_its_ground(string text)
+    {
+        var (colour, ground, least) = Texts[text];
+        Assert.True(Contrast(colour, ground) >= least, $"The {text} has a contrast of {Contrast(colour, ground):F2}, below {least}.");
+    }
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void White_numbers_reach_4_5_to_1_on_every_tile_the_palette_allows(int value)
+    {
+        if (value is 64 or 2048) return;
+        var colour = Tiles.Single(t => t.Value == value).Colour;
+        Assert.True(Contrast(Color.White, colour) >= 4.5, $"The number on {value} has a contrast of {Contrast(Color.White, colour):F2}.");
+    }
+
+    private static Color Over(Color top, Color ground) =>
+        new(top.R * top.A + ground.R * (1 - top.A), top.G * top.A + ground.G * (1 - top.A), top.B * top.A + ground.B * (1 - top.A), 1f);
 
     private static double Contrast(Color a, Color b)
     {

@@ -76,4 +76,49 @@ public class BoardServicesTests
         Press("LeaderboardRow");
         Assert.Contains($"ShowLeaderboard({leaderboard})", game.GamesService.Calls);
     }
+
+    [Theory]
+    [InlineData(Board4x4Scene.Name, 1)]
+    [InlineData(Board6x6Scene.Name, 1)]
+    [InlineData(Board4x4Scene.Name, 0)]
+    public void The_leaderboard_row_looks_off_and_says_so_while_the_service_is_off_and_a_press_then_asks_nothing(string scene, int service)
+    {
+        var store = new Platform.Storage.StoreSnapshot(new Dictionary<string, int> { [StoreKeys.GoogleService] = service }, new Dictionary<string, string>());
+        using var game = HeadlessGame.Create(store: store, scene: scene);
+        game.Step();
+        var settings = game.Scene.Walk().First(o => o.Name == "SettingsButton").Transform.WorldPosition;
+        game.Tap(new Vector2(settings.X, settings.Y));
+        game.Steps(30);
+
+        var row = game.Scene.Walk().First(o => o.Name == "LeaderboardRow");
+        var off = service != 0;
+        var note = row.Children.First(c => c.Name == "ServiceOff");
+        Assert.Equal(off, note.ActiveInHierarchy);
+        Assert.Equal("Games service is off", note.Require<TextLabel>().Text);
+        Assert.Equal(!off, row.Children.First(c => c.Name == "Arrow").ActiveInHierarchy);
+        Assert.Equal(off ? Theme.MutedText : Theme.Text, row.Children.First(c => c.Name == "Caption").Require<TextLabel>().Color);
+        Assert.NotEqual(off, row.Require<Image>().Color == Theme.SettingsRow);
+
+        game.Tap(new Vector2(row.Transform.WorldPosition.X, row.Transform.WorldPosition.Y));
+        game.Steps(5);
+        Assert.Equal(off ? 0 : 1, game.GamesService.Calls.Count(c => c.StartsWith("ShowLeaderboard", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Switching_the_service_on_from_the_settings_brings_the_leaderboard_row_back_to_life()
+    {
+        var store = new Platform.Storage.StoreSnapshot(new Dictionary<string, int> { [StoreKeys.GoogleService] = 1 }, new Dictionary<string, string>());
+        using var game = HeadlessGame.Create(store: store, scene: Board4x4Scene.Name);
+        game.Step();
+        foreach (var name in new[] { "SettingsButton", "ServiceRow" })
+        {
+            var at = game.Scene.Walk().First(o => o.Name == name).Transform.WorldPosition;
+            game.Tap(new Vector2(at.X, at.Y));
+            game.Steps(30);
+        }
+        var row = game.Scene.Walk().First(o => o.Name == "LeaderboardRow");
+        Assert.False(row.Children.First(c => c.Name == "ServiceOff").ActiveInHierarchy);
+        Assert.True(row.Children.First(c => c.Name == "Arrow").ActiveInHierarchy);
+        Assert.Equal(Theme.SettingsRow, row.Require<Image>().Color);
+    }
 }

@@ -53,6 +53,26 @@ public sealed class LocalServicesTests : IDisposable
     }
 
     [Fact]
+    public void Bests_saved_under_the_leaderboard_ids_of_earlier_versions_show_under_the_current_ones()
+    {
+        static string Player(string name, int best) =>
+            $$"""{ "name": "{{name}}", "best": {{best}}, "date": "2026-12-01T10:00:00Z", "history": [ { "score": {{best}}, "date": "2026-12-01T10:00:00Z" } ] }""";
+        File.WriteAllText(Path.Combine(folder.Path, LeaderboardFile.FileName), $$"""
+            { "version": 1, "leaderboards": {
+              "CgkIt1lora4x4LBq": { "ada": {{Player("Ada", 5120)}}, "bob": {{Player("Bob", 900)}} },
+              "{{ServiceSettings.Leaderboard4x4}}": { "bob": {{Player("Bob", 1200)}} },
+              "CgkIt1lora6x6LBq": { "ada": {{Player("Ada", 40000)}} } } }
+            """);
+
+        using var session = Launch();
+        var data = session.Services!.GamesService.Data;
+        Assert.Equal([("ada", 5120), ("bob", 1200)],
+            data.Standings(ServiceSettings.Leaderboard4x4).Select(p => (p.PlayerId, p.Best.Score)));
+        Assert.Equal(40000, data.Find(ServiceSettings.Leaderboard6x6, "ada")?.Best.Score);
+        Assert.Equal([ServiceSettings.Leaderboard4x4, ServiceSettings.Leaderboard6x6], data.Boards.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void A_sign_in_answers_once_and_only_in_a_later_frame()
     {
         using var session = Launch();

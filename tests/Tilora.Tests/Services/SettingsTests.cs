@@ -130,4 +130,26 @@ public class SettingsTests
         fixture.Find<AdmobController>().CloseBanner();
         Assert.Equal(["DestroyBanner(1)", "DestroyBanner(1)"], fixture.Ads.Calls.Skip(5));
     }
+
+    // Placeholders of the game's own, in the lengths the services issue: a real account's ids replace
+    // them one for one, and none of them passes for another service's account.
+    [Theory]
+    [InlineData(ServiceSettings.Leaderboard4x4, 16)]
+    [InlineData(ServiceSettings.Leaderboard6x6, 16)]
+    [InlineData(ServiceSettings.LoginEvent, 16)]
+    [InlineData(ServiceSettings.LoginAchievement, 16)]
+    [InlineData(ServiceSettings.AdApplicationId, 38)]
+    [InlineData(ServiceSettings.BannerAdUnitId, 38)]
+    public void The_service_identifiers_are_neutral_placeholders_of_the_issued_length(string id, int length)
+    {
+        Assert.Equal(length, id.Length);
+        Assert.StartsWith("tilora-", id, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_test_device_is_32_hexadecimal_characters_that_name_no_device()
+    {
+        Assert.Matches("^[0-9A-F]{32}$", ServiceSettings.TestDeviceId);
+        Assert.Equal(31, ServiceSettings.TestDeviceId.Count(c => c == '0'));
+    }
 }

@@ -144,13 +144,18 @@ public class BoardShellTests
     }
 
     [Fact]
-    public void How_to_play_dips_to_black_and_opens_the_tutorial_and_the_privacy_policy_goes_to_the_browser()
+    public void How_to_play_dips_to_black_and_opens_the_tutorial_and_the_privacy_policy_shows_the_shipped_text()
     {
         using var game = Open(Board4x4Scene.Name);
         game.Tap(At(game, "SettingsButton"));
         game.Steps(30);
         game.Tap(At(game, "PrivacyPolicyButton"));
-        Assert.Equal([ShellSettings.PrivacyPolicyUrl], game.Browser.Opened);
+        // No address is set, so the page of the overlay layer shows the policy and no browser is asked.
+        game.Step();
+        Assert.Empty(game.Browser.Opened);
+        Assert.Single(game.Engine.Overlay.Items.OfType<Platform.Overlays.TextPage>());
+        game.PressKey(Platform.Input.Key.Escape);
+        game.Step();
 
         game.Tap(At(game, "HowToPlay"));
         Assert.False(game.Find<IntroAndOutro>().BlackBool);
