@@ -4,6 +4,7 @@ using Tilora.Platform.Core;
 using Tilora.Platform.Scenes;
 using Tilora.Services;
 using Tilora.Shell;
+using static Tilora.Scenes.BoardSceneBuilder;
 using static Tilora.Scenes.UiFactory;
 
 namespace Tilora.Scenes;
