@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tilora.Board;
+using Tilora.Scenes;
 
 namespace Tilora.EndToEnd;
 
@@ -75,11 +76,11 @@ public sealed class KeyTimingTests(VirtualDisplay display)
         {
             using var data = new TempFolder();
             ReturningPlayer.Prepare(data.Path);
-            using var game = GameProcess.Start(name, "--data-dir", data.Path);
+            using var game = GameProcess.Start(name, "--data-dir", data.Path, "--verbose");
             var window = GameWindow.Of(game, name);
             var before = SavedBoard.WaitForOpening(data.Path);
             // Let the window come to rest, where a key and a close come in with one poll.
-            Thread.Sleep(700);
+            game.WaitUntilSettled(Board4x4Scene.Name);
             var direction = Slide.AnyMove(before);
 
             window.KeyDown(direction.ToString());
