@@ -1,5 +1,6 @@
 using Tilora.Platform.Core;
 using Tilora.Platform.Storage;
+using Tilora.Scenes;
 using Tilora.Services;
 
 namespace Tilora;
@@ -48,7 +49,7 @@ public sealed class GameSession : IDisposable
             // The leaderboards and the store are files of their own: read side by side.
             var configured = options;
             if (localServices && server is not null) Choose(folder, server, options);
-            var opening = localServices ? Task.Run(() => LocalServices.Open(folder, configured)) : null;
+            var opening = localServices ? Task.Run(() => LocalServices.Open(folder, configured, OverlayLook.Style)) : null;
             StoreSnapshot initialStore;
             try
             {

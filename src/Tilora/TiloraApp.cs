@@ -1,4 +1,3 @@
-using Tilora.Lifecycle;
 using Tilora.Platform.Core;
 using Tilora.Platform.Scenes;
 using Tilora.Scenes;
@@ -14,9 +13,6 @@ public static class TiloraApp
             .Register(Board6x6Scene.Name, new Board6x6Scene())
             .Register(GridManagerScene.Name, new GridManagerScene())
             .Register(TutorialScene.Name, new TutorialScene());
-
-    /// <summary>The board that "Mode" names: 0 or absent the 4x4 board, any other value the 6x6 board.</summary>
-    public static string BoardOfMode(int mode) => mode == 0 ? Board4x4Scene.Name : Board6x6Scene.Name;
 
     /// <summary>An engine with the game's scenes and the start-up scene open, as a launch begins, or the scene asked for.</summary>
     public static Engine Create(EngineOptions options)

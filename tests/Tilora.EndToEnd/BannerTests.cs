@@ -44,7 +44,7 @@ public sealed class BannerTests(VirtualDisplay display)
         var screen = new ScreenInfo();
         screen.Resize(width, height);
         var handle = new BannerHandle(1, ServiceSettings.BannerAdUnitId, AdmobController.BannerWidth, AdmobController.BannerHeight, BannerPosition.Bottom);
-        var banner = new HouseBanner(handle, [], LocalServices.Style);
+        var banner = new HouseBanner(handle, [], OverlayLook.Style);
         var bounds = banner.Bounds(screen);
         var close = banner.CloseBounds(screen);
         var layout = new ScreenLayout(width, height);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tilora.Board;
 using Tilora.Lifecycle;
 using Tilora.Platform.Audio;
 using Tilora.Platform.Core;
@@ -6,6 +7,7 @@ using Tilora.Platform.Diagnostics;
 using Tilora.Platform.Input;
 using Tilora.Platform.Services;
 using Tilora.Platform.Storage;
+using Tilora.Shell;
 
 namespace Tilora.Harness;
 
@@ -103,7 +105,7 @@ public sealed class HeadlessGame : IDisposable
         return () => (ulong)seeds.NextInt64(long.MinValue, long.MaxValue);
     }
 
-    private static string BoardOfStoredMode(Engine engine) => TiloraApp.BoardOfMode(engine.Store.GetInt(StoreKeys.Mode));
+    private static string BoardOfStoredMode(Engine engine) => SceneNames.BoardOfMode(engine.Store.GetInt(StoreKeys.Mode));
 
     private static (RecordingGamesService, RecordingAdvertising, RecordingUrlOpener, RecordingAudioOutput) Recorders() =>
         (new RecordingGamesService(), new RecordingAdvertising(), new RecordingUrlOpener(), new RecordingAudioOutput());

@@ -18,6 +18,11 @@ public abstract class GameOverWatch(BoardKind board) : BoardComponent(board)
     public string DataBool = "";
     public string DataNumber = "";
 
+    // The record of the board as a swipe of this frame left it, kept up to date by every write until
+    // the check the swipe asked for stores it; later in the frame, nothing else moves the tiles.
+    private (string Occupancy, string Values)? swept;
+    private long sweptFrame;
+
     protected override void Update()
     {
         var keys = Board.Keys;
@@ -34,18 +39,36 @@ public abstract class GameOverWatch(BoardKind board) : BoardComponent(board)
             // A check requested in this frame would see the dissolved board and store it empty,
             // losing the finished game; a lost board has nothing left to check.
             GameOverCheck = false;
+            swept = null;
             return;
         }
         if (!GameOverCheck) return;
         CheckSlots();
         CheckAdd();
         GameOverCheck = false;
-        SaveData();
+        if (Swept() is { } record) Keep(record);
+        else SaveData();
+        swept = null;
     }
 
-    public void SaveData()
+    public void SaveData() => Keep(BoardRecord.Write(Board.N, Matrix().ValueAt));
+
+    /// <summary>
+    /// Asks for the check after a swipe, with the record of the board as the swipe left it: the
+    /// check later in the frame stores it instead of writing the same board again.
+    /// </summary>
+    public void AskCheck((string Occupancy, string Values) record)
     {
-        (DataBool, DataNumber) = BoardRecord.Write(Board.N, Matrix().ValueAt);
+        GameOverCheck = true;
+        (swept, sweptFrame) = (record, Time.Frame);
+    }
+
+    private (string Occupancy, string Values)? Swept() => sweptFrame == Time.Frame ? swept : null;
+
+    private void Keep((string Occupancy, string Values) record)
+    {
+        if (Swept() is not null) swept = record;
+        (DataBool, DataNumber) = record;
         Store.SetString(Board.Keys.DataBool, DataBool);
         Store.SetString(Board.Keys.DataNumber, DataNumber);
     }

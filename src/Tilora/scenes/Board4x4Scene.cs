@@ -4,6 +4,7 @@ using Tilora.Platform.Core;
 using Tilora.Platform.Scenes;
 using Tilora.Services;
 using Tilora.Shell;
+using static Tilora.Scenes.BoardSceneBuilder;
 using static Tilora.Scenes.UiFactory;
 
 namespace Tilora.Scenes;
@@ -11,7 +12,7 @@ namespace Tilora.Scenes;
 /// <summary>The scene "Tilora(4x4)": header, button row, the 4x4 board with its tiles, and the win and game-over overlays.</summary>
 public sealed class Board4x4Scene : ISceneDefinition
 {
-    public const string Name = "Tilora(4x4)";
+    public const string Name = SceneNames.Board4x4;
 
     public void Build(Scene scene)
     {

@@ -4,6 +4,7 @@ using Tilora.Platform.Core;
 using Tilora.Platform.Scenes;
 using Tilora.Services;
 using Tilora.Shell;
+using static Tilora.Scenes.BoardSceneBuilder;
 using static Tilora.Scenes.UiFactory;
 
 namespace Tilora.Scenes;
@@ -14,7 +15,7 @@ namespace Tilora.Scenes;
 /// </summary>
 public sealed class Board6x6Scene : ISceneDefinition
 {
-    public const string Name = "Tilora(6x6)";
+    public const string Name = SceneNames.Board6x6;
 
     public void Build(Scene scene)
     {

@@ -20,7 +20,7 @@ namespace Tilora.Scenes;
 /// </summary>
 public sealed class GridManagerScene : ISceneDefinition
 {
-    public const string Name = "GridManager";
+    public const string Name = SceneNames.GridManager;
 
     /// <summary>The board's name in its header.</summary>
     public const string Title = "Grid board";

@@ -69,7 +69,7 @@ internal sealed class SettingsArea
 
         var (policy, policyControl) = Button(bottom, "PrivacyPolicyButton", 0, 0, Width - 2 * Padding, BottomHeight - 2 * 20f, "", Theme.SettingsCard);
         Label(policy, "Caption", 0, 0, Width - 120, 60, PrivacyPolicy.Title, Theme.HintSize, Theme.Text).Bold = false;
-        policyControl.Bind(policy.Add(new PrivacyPolicy { Url = privacyUrl, Style = LocalServices.Style }).OnClick);
+        policyControl.Bind(policy.Add(new PrivacyPolicy { Url = privacyUrl, Style = OverlayLook.Style }).OnClick);
 
         var area = new SettingsArea(root, top, middle, bottom, anim);
         area.Layout();

@@ -1,5 +1,4 @@
 using Tilora.Board;
-using Tilora.Lifecycle;
 using Tilora.Platform.Services;
 
 namespace Tilora.Services;

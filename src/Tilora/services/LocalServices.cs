@@ -3,7 +3,6 @@ using Tilora.Platform.Overlays;
 using Tilora.Platform.Services;
 using Tilora.Platform.Storage;
 using Tilora.Rules;
-using Tilora.Scenes;
 
 namespace Tilora.Services;
 
@@ -58,27 +57,12 @@ public sealed class LocalServices : IDisposable
     public ServerGamesService? Online { get; }
     public LocalAdvertising Advertising { get; }
 
-    /// <summary>The services' screens in the game's colours.</summary>
-    public static OverlayStyle Style { get; } = new()
-    {
-        Dim = Theme.Dim,
-        Panel = Theme.Panel,
-        Card = Theme.EmptySlot,
-        Text = Theme.Text,
-        MutedText = Theme.MutedText,
-        Accent = Theme.Accent,
-        // White, not the text colour: small captions on the accent (the banner's TIP) need 4.5:1.
-        AccentText = Color.White,
-        Highlight = Theme.Accent.WithAlpha(0.24f),
-        Chart = Theme.WinGlow,
-    };
-
     /// <summary>
     /// Reads the leaderboards of the folder (a bad file is moved aside) and makes the clients; with a
-    /// server in service.json, its client too, with the queue of reports of the folder.
+    /// server in service.json, its client too, with the queue of reports of the folder. Their screens take the style given.
     /// </summary>
     /// <param name="handler">How a games server is reached; tests put a server of their own here.</param>
-    public static LocalServices Open(DataFolder folder, EngineOptions options, LocalPlayer? player = null, TimeProvider? clock = null,
+    public static LocalServices Open(DataFolder folder, EngineOptions options, OverlayStyle style, LocalPlayer? player = null, TimeProvider? clock = null,
         HttpMessageHandler? handler = null, TimeSpan? serverTimeLimit = null)
     {
         var file = new LeaderboardFile(folder, options.Log, ServiceSettings.FormerLeaderboardIds);
@@ -86,7 +70,7 @@ public sealed class LocalServices : IDisposable
         try
         {
             var local = player ?? LocalPlayer.FromSystem();
-            var games = new LocalGamesService(file, local, LeaderboardNames, options.Overlay, options.Log, Style, clock);
+            var games = new LocalGamesService(file, local, LeaderboardNames, options.Overlay, options.Log, style, clock);
             var service = ServiceFile.Open(folder, options.Log);
             ServerGamesService? online = null;
             if (service.Server is { } server)
@@ -94,10 +78,10 @@ public sealed class LocalServices : IDisposable
                 queue = ReportQueue.Open(folder, options.Log);
                 // The first name alone is proposed: the player decides how much more others see.
                 var first = local.Name.Split(' ', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? local.Name;
-                online = new ServerGamesService(server, service, queue, LeaderboardNames, LeaderboardBoards, first, options.Overlay, options.Log, Style,
+                online = new ServerGamesService(server, service, queue, LeaderboardNames, LeaderboardBoards, first, options.Overlay, options.Log, style,
                     serverTimeLimit ?? ServerTimeLimit, clock, handler);
             }
-            return new LocalServices(file, games, new LocalAdvertising(Tips, options.Overlay, Style, options.Log), queue, online);
+            return new LocalServices(file, games, new LocalAdvertising(Tips, options.Overlay, style, options.Log), queue, online);
         }
         catch
         {

@@ -62,7 +62,7 @@ public class PaletteTests
         Assert.True(Contrast(Theme.Text, colour) >= 3, $"The caption on the {button} button has a contrast of {Contrast(Theme.Text, colour):F2}.");
     }
 
-    private static readonly Platform.Overlays.OverlayStyle Screens = LocalServices.Style;
+    private static readonly Platform.Overlays.OverlayStyle Screens = OverlayLook.Style;
 
     // Every text colour on what lies under it; a translucent layer is blended over its ground first.
     // Small text needs 4.5:1; large bold numbers and button captions 3:1.

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Tilora.Board;
 using Tilora.Harness;
 using Tilora.Lifecycle;
 using Tilora.Platform.Input;

@@ -1,4 +1,4 @@
-namespace Tilora.Lifecycle;
+namespace Tilora.Board;
 
 /// <summary>Every key the game keeps in the store. Absent integers read 0, absent strings "".</summary>
 public static class StoreKeys

@@ -3,7 +3,7 @@ using Tilora.Platform.Services;
 using Tilora.Platform.Storage;
 using Tilora.Rules;
 
-namespace Tilora.Lifecycle;
+namespace Tilora.Board;
 
 /// <summary>
 /// What makes a board's game re-playable: its spawn generator and its move log, kept in the store

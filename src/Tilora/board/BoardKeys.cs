@@ -1,4 +1,4 @@
-namespace Tilora.Lifecycle;
+namespace Tilora.Board;
 
 /// <summary>
 /// The stored keys of one board: its running and best score, its record, its two game-over flags,
