@@ -145,13 +145,17 @@ internal static class BoardSceneBuilder
             GameOverObj = OverlayParts(parts.GameOverOverlay, look, "No moves left", Theme.Text, "Try again", score, newGame, leaderboardId),
         });
 
+    // Two buttons side by side on an overlay row, and the gap between them.
+    private const float OverlayButtonWidth = 400f;
+    private const float OverlayButtonX = OverlayButtonWidth / 2f + 20f;
+
     /// <summary>
-    /// The overlay's dimming panel, title, final score, button and leaderboard button, in the order
-    /// they are revealed. The score label gets the board's score component; the button runs the
-    /// new-game steps.
+    /// The overlay's dimming panel, title, final score, button (beside a second one when the overlay
+    /// offers one, such as playing on), and leaderboard button, in the order they are revealed. The
+    /// score label gets the board's score component; the button runs the new-game steps.
     /// </summary>
     public static List<SceneObject?> OverlayParts(SceneObject overlay, BoardLook look, string title, Color titleColor,
-        string buttonCaption, ScoreLabel score, IEnumerable<Action> newGame, string leaderboardId)
+        string buttonCaption, ScoreLabel score, IEnumerable<Action> newGame, string leaderboardId, OverlayChoice? second = null)
     {
         var size = look.Side;
         var dim = Panel(overlay, "Dim", 0, 0, size, size, Theme.Dim, Theme.PanelRadius, takesPresses: true);
@@ -160,11 +164,21 @@ internal static class BoardSceneBuilder
         score.ScoreText = scoreLabel;
         scoreLabel.Object.Add(score);
         Label(scoreLabel.Object, "Caption", 0, 70, 300, 44, "SCORE", Theme.CaptionSize, Theme.MutedText);
-        var (button, control) = Button(overlay, "Button", 0, -170, 420, 140, buttonCaption, Theme.Accent);
+        var x = second is null ? 0f : OverlayButtonX;
+        var (button, control) = Button(overlay, "Button", x, -170, second is null ? 420 : OverlayButtonWidth, 140, buttonCaption, Theme.Accent);
         BindAll(control, newGame);
         // The one thing to do over a finished game: Enter or Space does it once the button shows.
         control.Shortcuts.AddRange([new KeyShortcut(Key.Enter), new KeyShortcut(Key.Space)]);
-        return [dim, titleLabel.Object, scoreLabel.Object, button, LeaderboardButton(overlay, 0, -335, 420, leaderboardId)];
+        List<SceneObject?> parts = [dim, titleLabel.Object, scoreLabel.Object, button];
+        if (second is { } choice)
+        {
+            var (other, otherControl) = Button(overlay, choice.Name, -x, -170, OverlayButtonWidth, 140, choice.Caption, Theme.Secondary);
+            otherControl.Bind(choice.Press);
+            otherControl.Shortcuts.Add(new KeyShortcut(choice.Key));
+            parts.Add(other);
+        }
+        parts.Add(LeaderboardButton(overlay, 0, -335, 420, leaderboardId));
+        return parts;
     }
 
     /// <summary>
