@@ -41,7 +41,7 @@ public sealed class Board4x4Scene : ISceneDefinition
             Save = parts.Snapshot,
             Controller = parts.Controller,
             PreCon = parts.ButtonAnimation,
-            GameOverObj = OverlayParts(win, look, "You won!", Theme.WinGlow, "Play again", new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4,
+            GameOverObj = OverlayParts(parts, win, look, "You won!", Theme.WinGlow, "Play again", new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4,
                 new OverlayChoice("KeepGoingButton", "Keep going", keepGoing.OnClick, Key.C)),
         });
         GameOverOverlay(parts, look, otherMode: false, new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4);
