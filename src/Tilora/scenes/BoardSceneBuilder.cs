@@ -27,7 +27,7 @@ internal static class BoardSceneBuilder
     public static BoardParts BoardScene(Scene scene, BoardLook look)
     {
         var canvas = scene.CreateObject("Canvas");
-        canvas.Add(new Canvas { SortOrder = 0 });
+        canvas.Add(new Canvas { SortOrder = 0, Backdrop = Theme.Background });
         Panel(canvas, "Background", 0, 0, Canvas.Width, Canvas.Height, Theme.Background);
 
         Label(canvas, "Title", -Theme.HalfWidth + 250, Theme.HeaderY, 500, 150, "Tilora", Theme.TitleSize, Theme.Text, TextAlign.Left);
@@ -75,6 +75,7 @@ internal static class BoardSceneBuilder
         board.TileSlot.Xset = parts.Columns;
         board.TileSlot.Yset = parts.Rows;
         board.TileSlot.SpeedAnim = Theme.TileGlideRate;
+        board.TileSlot.GrowRate = Theme.TileGrowRate;
         parts.Tile.Add(board.TileSlot);
         board.TileRemoval.Controller = controller;
         board.TileRemoval.Enabled = false;

@@ -3,6 +3,7 @@ using Tilora.Platform.Core;
 using Tilora.Platform.Input;
 using Tilora.Platform.Ui;
 using Tilora.Services;
+using Tilora.Shell;
 using static Tilora.Scenes.UiFactory;
 
 namespace Tilora.Scenes;
@@ -29,6 +30,9 @@ internal static class SettingsControls
         shown.Bold = false;
         var rename = player.Add(new RenamePlayer { Service = shown });
         player.Add(new Button()).Bind(rename.OnClick);
+        Cycle(area.AddRow("ThemeRow", "Theme"), LookChoice.ThemeKey, ["System", "Dark", "Light"]);
+        Cycle(area.AddRow("PaletteRow", "Tile colours"), LookChoice.PaletteKey, ["Standard", "Colour-blind safe"]);
+        Cycle(area.AddRow("MotionRow", "Reduced motion"), LookChoice.MotionKey, ["As the desktop", "On", "Off"]);
         var leaderboard = area.AddButtonRow("LeaderboardRow", "Leaderboard", Key.R);
         leaderboard.Bind(leaderboard.Object.Add(new ShowLeaderboard { LeaderBoardId = leaderboardId }).OnCick);
         var row = leaderboard.Object;
@@ -53,6 +57,14 @@ internal static class SettingsControls
     /// <summary>Keeps the scene's sound sources silent while the sound is off.</summary>
     public static void SilenceWithSetting(Scene scene, params AudioSource[] sounds) =>
         scene.CreateObject("Audio").Add(new AudioController { SoundsEffects = [.. sounds.Select(s => s.Object)] });
+
+    /// <summary>A row that steps a stored choice on with each press, its current value named on the right.</summary>
+    private static void Cycle(SceneObject row, string key, List<string> names)
+    {
+        var state = Label(row, "State", SettingsArea.ControlX - 70f, 0, 400, 60, names[0], Theme.CaptionSize * 1.2f, Theme.MutedText, TextAlign.Right);
+        var cycle = row.Add(new SettingCycle { Key = key, Names = names, State = state });
+        row.Add(new Button()).Bind(cycle.OnClick);
+    }
 
     /// <summary>The switch at the row's control place, with its state left of it; the whole row toggles it.</summary>
     private static Button Switch(SceneObject row, SettingSwitch control)
