@@ -7,6 +7,7 @@ using Tilora.Platform.Diagnostics;
 using Tilora.Platform.Input;
 using Tilora.Platform.Services;
 using Tilora.Platform.Storage;
+using Tilora.Services;
 using Tilora.Shell;
 
 namespace Tilora.Harness;
@@ -24,8 +25,9 @@ public sealed class HeadlessGame : IDisposable
     private readonly IDisposable? storage;
 
     private HeadlessGame(Engine engine, ManualClock clock, RecordingGamesService games, RecordingAdvertising ads,
-        RecordingUrlOpener browser, RecordingAudioOutput audio, IDisposable? storage)
+        RecordingUrlOpener browser, RecordingAudioOutput audio, GameStatistics statistics, IDisposable? storage)
     {
+        Statistics = statistics;
         Engine = engine;
         Clock = clock;
         GamesService = games;
@@ -42,6 +44,9 @@ public sealed class HeadlessGame : IDisposable
     public RecordingUrlOpener Browser { get; }
     public RecordingAudioOutput Audio { get; }
     public KeyValueStore Store => Engine.Store;
+
+    /// <summary>The boards' statistics: in memory, or those of the data folder for a game made by <see cref="Open"/>.</summary>
+    public GameStatistics Statistics { get; }
 
     /// <summary>The session on the data folder, for a game made by <see cref="Open"/>.</summary>
     public GameSession? Session => storage as GameSession;
@@ -64,6 +69,7 @@ public sealed class HeadlessGame : IDisposable
     {
         var (games, ads, browser, audio) = Recorders();
         var clock = new ManualClock();
+        var statistics = new GameStatistics(StatisticsDocument.Empty);
         var engine = TiloraApp.Create(new EngineOptions
         {
             Seed = seed,
@@ -74,8 +80,8 @@ public sealed class HeadlessGame : IDisposable
             Advertising = ads,
             Browser = browser,
             Audio = audio,
-        });
-        return new HeadlessGame(engine, clock, games, ads, browser, audio, storage: null);
+        }, statistics);
+        return new HeadlessGame(engine, clock, games, ads, browser, audio, statistics, storage: null);
     }
 
     /// <summary>A game on a data folder as the desktop game opens it, with the board of the stored mode in place of the start-up scene.</summary>
@@ -95,7 +101,7 @@ public sealed class HeadlessGame : IDisposable
             Audio = audio,
         }, localServices: server is not null, server: server);
         session.Engine.Scenes.Open(BoardOfStoredMode(session.Engine));
-        return new HeadlessGame(session.Engine, clock, games, ads, browser, audio, session);
+        return new HeadlessGame(session.Engine, clock, games, ads, browser, audio, session.Statistics, session);
     }
 
     /// <summary>The games of one harness seed are the same games every time.</summary>

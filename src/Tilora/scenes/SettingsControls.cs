@@ -1,3 +1,4 @@
+using Tilora.Lifecycle;
 using Tilora.Platform.Audio;
 using Tilora.Platform.Core;
 using Tilora.Platform.Input;
@@ -10,7 +11,7 @@ namespace Tilora.Scenes;
 
 /// <summary>
 /// The services' rows of a board's settings area: the sound switch, the games-service switch and
-/// the leaderboard button; and the silencing of the scene's sounds.
+/// the statistics and leaderboard buttons; and the silencing of the scene's sounds.
 /// </summary>
 internal static class SettingsControls
 {
@@ -19,7 +20,7 @@ internal static class SettingsControls
     private const float KnobSide = 76f;
     private const float KnobTravel = (SwitchWidth - KnobSide) / 2f - 10f;
 
-    public static void AddTo(SettingsArea area, string leaderboardId, bool is6x6)
+    public static void AddTo(SettingsArea area, string leaderboardId, bool is6x6, GameCount count)
     {
         var sound = new SoundButtonController();
         Switch(area.AddRow("SoundRow", "Sound"), sound).Bind(sound.OnClick);
@@ -33,6 +34,8 @@ internal static class SettingsControls
         Cycle(area.AddRow("ThemeRow", "Theme"), LookChoice.ThemeKey, ["System", "Dark", "Light"]);
         Cycle(area.AddRow("PaletteRow", "Tile colours"), LookChoice.PaletteKey, ["Standard", "Colour-blind safe"]);
         Cycle(area.AddRow("MotionRow", "Reduced motion"), LookChoice.MotionKey, ["As the desktop", "On", "Off"]);
+        var statistics = area.AddButtonRow("StatisticsRow", "Statistics", Key.I);
+        statistics.Bind(statistics.Object.Add(new ShowStatistics { Statistics = count.Statistics, Board = count.Name, WinValue = count.Board.WinValue }).OnClick);
         var leaderboard = area.AddButtonRow("LeaderboardRow", "Leaderboard", Key.R);
         leaderboard.Bind(leaderboard.Object.Add(new ShowLeaderboard { LeaderBoardId = leaderboardId }).OnCick);
         var row = leaderboard.Object;
