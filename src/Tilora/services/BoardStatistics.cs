@@ -37,8 +37,9 @@ public sealed record BoardStatistics(
         var old = Recent[held];
         var now = new CountedGame(game.Key, game.Score, game.HighestTile, old.Won || game.Won, old.Assisted || game.Assisted);
         var won = now.Won && !old.Won;
-        // Only the newest game can lengthen the run it ends.
-        var run = won && held == Recent.Count - 1 ? Run + 1 : Run;
+        var recent = Recent.SetItem(held, now);
+        // Only the newest game can join the run it ended; the run before it is read from the recent games.
+        var run = won && held == Recent.Count - 1 ? Math.Max(Run + 1, TrailingWins(recent)) : Run;
         return this with
         {
             Won = Won + (won ? 1 : 0),
@@ -47,7 +48,7 @@ public sealed record BoardStatistics(
             BestTile = Math.Max(BestTile, game.HighestTile),
             Run = run,
             LongestRun = Math.Max(LongestRun, run),
-            Recent = Recent.SetItem(held, now),
+            Recent = recent,
             Tiles = Tally(Tally(Tiles, old.HighestTile, -1), now.HighestTile, 1),
         };
     }
@@ -70,6 +71,13 @@ public sealed record BoardStatistics(
             Recent = recent.Count > RecentGames ? recent.RemoveRange(0, recent.Count - RecentGames) : recent,
             Tiles = Tally(Tiles, game.HighestTile, 1),
         };
+    }
+
+    private static int TrailingWins(ImmutableList<CountedGame> recent)
+    {
+        var wins = 0;
+        for (var i = recent.Count - 1; i >= 0 && recent[i].Won; i--) wins++;
+        return wins;
     }
 
     private static ImmutableDictionary<int, int> Tally(ImmutableDictionary<int, int> tiles, int tile, int change)

@@ -49,7 +49,7 @@ public sealed class ShowStatistics : Component
     private static string Number(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
 
     /// <summary>Hours and minutes, or minutes and seconds under an hour.</summary>
-    internal static string Duration(double seconds)
+    public static string Duration(double seconds)
     {
         var time = TimeSpan.FromSeconds(Math.Round(seconds));
         return time.TotalHours >= 1
