@@ -20,7 +20,7 @@ public sealed class StatisticsScreen(StatisticsPage page, OverlayStyle style, Ac
     private const float FigureHeight = 112f;
     private static readonly RectangleF Panel = new(-PanelWidth / 2f, -PanelHeight / 2f, PanelWidth, PanelHeight);
     private static readonly RectangleF ScoreArea = new(-PanelWidth / 2f + Inset + 24f, -200f, PanelWidth - 2 * Inset - 48f, 200f);
-    private static readonly RectangleF TileArea = new(-PanelWidth / 2f + Inset + 24f, -600f, PanelWidth - 2 * Inset - 48f, 190f);
+    private static readonly RectangleF TileArea = new(-PanelWidth / 2f + Inset + 24f, -560f, PanelWidth - 2 * Inset - 48f, 170f);
 
     /// <summary>The close button, in canvas units.</summary>
     public static readonly RectangleF CloseButton = new(-210f, -750f, 420f, 130f);
@@ -89,7 +89,8 @@ public sealed class StatisticsScreen(StatisticsPage page, OverlayStyle style, Ac
     private void DrawScores(IOverlayPainter painter)
     {
         var card = Card(ScoreArea);
-        painter.Text($"FINAL SCORES, LAST {Page.Scores.Count} GAMES", Row(card.Y + card.Height + 30f, 40f), 30f, style.MutedText, TextAlign.Left);
+        var heading = Row(card.Y + card.Height + 30f, 40f);
+        painter.Text($"FINAL SCORES, LAST {Page.Scores.Count} GAMES", heading, 30f, style.MutedText, TextAlign.Left);
         painter.Fill(card, style.Card, 24f, ImageShape.RoundedRectangle);
         var top = Math.Max(1L, Page.Scores.Max(s => s.Score));
         var slot = ScoreArea.Width / Math.Max(Page.Scores.Count, 1);
@@ -100,10 +101,10 @@ public sealed class StatisticsScreen(StatisticsPage page, OverlayStyle style, Ac
             var colour = assisted ? style.MutedText : style.Chart;
             painter.Fill(new RectangleF(ScoreArea.X + i * slot + slot * 0.15f, ScoreArea.Y, Math.Max(slot * 0.7f, 2f), height), colour);
         }
-        painter.Text(Number(top), new RectangleF(ScoreArea.X, ScoreArea.Y + ScoreArea.Height - 10f, ScoreArea.Width, 36f), 28f, style.MutedText,
-            TextAlign.Right, bold: false);
+        // The scale: the top of the chart is the best of these games.
+        painter.Text($"up to {Number(top)}", heading, 28f, style.MutedText, TextAlign.Right, bold: false);
         if (Page.Scores.Any(s => s.Assisted))
-            painter.Text("Grey: assisted games", new RectangleF(ScoreArea.X, card.Y + 8f, ScoreArea.Width, 34f), 26f, style.MutedText, TextAlign.Left, bold: false);
+            painter.Text("Grey: assisted games", new RectangleF(ScoreArea.X, card.Y + 4f, ScoreArea.Width, 34f), 26f, style.MutedText, TextAlign.Left, bold: false);
     }
 
     private void DrawTiles(IOverlayPainter painter)

@@ -36,17 +36,20 @@ public sealed class ShowStatistics : Component
         if (WinValue is not null) figures.Add(("Games won", Number(s.Won)));
         figures.AddRange([
             ("Best score", Number(s.BestScore)),
-            ("Best tile", Number(s.BestTile)),
+            ("Best tile", Tile(s.BestTile)),
             ($"Average score, last {s.Recent.Count}", Number((long)Math.Round(s.AverageScore))),
             ("Swipes", Number(s.Swipes)),
             ("Time played", Duration(s.Seconds)),
         ]);
         if (WinValue is { } win) figures.Add(($"Longest run of games reaching {win}", Number(s.LongestRun)));
         return new StatisticsPage(title, figures, [.. s.Recent.Select(g => (g.Score, g.Assisted))],
-            [.. s.Tiles.OrderBy(t => t.Key).Select(t => (Number(t.Key), t.Value))], null);
+            [.. s.Tiles.OrderBy(t => t.Key).Select(t => (Tile(t.Key), t.Value))], null);
     }
 
     private static string Number(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
+
+    // Tiles read as they show on the board, without separators.
+    private static string Tile(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Hours and minutes, or minutes and seconds under an hour.</summary>
     public static string Duration(double seconds)
