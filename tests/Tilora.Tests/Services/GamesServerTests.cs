@@ -36,6 +36,42 @@ public sealed class GamesServerTests : IDisposable
     }
 
     [Fact]
+    public async Task Two_games_on_two_data_folders_rank_against_each_other_and_each_sees_its_own_row()
+    {
+        using var server = new RunningServer(Path.Combine(root, "server"));
+        var players = new[] { ("Ada", 3), ("Bea", 11) };
+        var games = players.Select(p => HeadlessGame.Open(Path.Combine(root, p.Item1), seed: p.Item2, server: server.Address.ToString())).ToList();
+        try
+        {
+            foreach (var (game, (name, _)) in games.Zip(players)) SignIn(game, name);
+            foreach (var (game, swipes) in games.Zip(new[] { 40, 80 })) PlayAGame(game, swipes);
+            await Until(async () => (await server.Top("4x4")).Count == 2, () => games.ForEach(g => g.Step()));
+
+            var bests = games.Zip(players).Select(g => (g.Second.Item1, g.First.Store.GetInt(StoreKeys.BestScore))).OrderByDescending(r => r.Item2).ToList();
+            Assert.Equal(bests, await server.Top("4x4"));
+            foreach (var (game, (name, _)) in games.Zip(players))
+            {
+                var online = game.Session!.Services!.Online!;
+                game.Engine.GamesService.ShowLeaderboard(ServiceSettings.Leaderboard4x4);
+                var watch = Stopwatch.StartNew();
+                while (online.Screen!.Note is not null && watch.Elapsed < Patience)
+                {
+                    game.Step();
+                    Thread.Sleep(5);
+                }
+                var rows = online.Screen!.Rows;
+                Assert.Equal(bests.Select(b => b.Item1), rows.Select(r => r.Name));
+                Assert.Equal([name], rows.Where(r => r.IsLocalPlayer).Select(r => r.Name));
+                Assert.Equal(rows.Select(r => r.Rank).Order(), rows.Select(r => r.Rank));
+            }
+        }
+        finally
+        {
+            games.ForEach(g => g.Dispose());
+        }
+    }
+
+    [Fact]
     public async Task Reports_made_while_the_server_is_down_or_the_game_is_killed_arrive_once_it_is_back()
     {
         var data = Path.Combine(root, "server");
@@ -102,35 +138,10 @@ public sealed class GamesServerTests : IDisposable
         Assert.Single(lines, l => l.Contains("reports wait", StringComparison.Ordinal));
     }
 
-    private static void SignIn(HeadlessGame game, string name)
-    {
-        (bool Ok, string Error)? result = null;
-        game.Engine.GamesService.Authenticate((ok, error) => result = (ok, error));
-        game.Step();
-        var entry = game.Session!.Services!.Online!.Entry ?? throw new InvalidOperationException("no name field");
-        while (entry.Name.Length > 0)
-        {
-            game.PressKey(Key.Backspace);
-            game.Step();
-        }
-        game.Engine.Input.TypeText(name);
-        game.Step();
-        game.PressKey(Key.Enter);
-        var watch = Stopwatch.StartNew();
-        while (result is null && watch.Elapsed < Patience)
-        {
-            game.Step();
-            Thread.Sleep(5);
-        }
-        Assert.Equal((true, ""), result);
-    }
+    private static void SignIn(HeadlessGame game, string name) => Assert.Null(game.SignIn(name, Patience));
 
-    private static void WaitForGamesInHand(HeadlessGame game)
-    {
-        var watch = Stopwatch.StartNew();
-        while (game.Session!.Services!.Online!.InHand(ServiceSettings.Leaderboard4x4) < ServerGamesService.GamesInHand && watch.Elapsed < Patience)
-            Thread.Sleep(10);
-    }
+    private static void WaitForGamesInHand(HeadlessGame game) =>
+        Assert.True(game.AwaitIssuedGames(ServiceSettings.Leaderboard4x4, Patience), "the server issued no games");
 
     /// <summary>A new game on an issued seed, swipes, and a new game after it, which ends it.</summary>
     private static void PlayAGame(HeadlessGame game, int swipes, bool startNew = true)
