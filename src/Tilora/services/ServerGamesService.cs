@@ -216,6 +216,7 @@ public sealed class ServerGamesService : IGamesServiceClient, IDisposable
         });
         entry = shown;
         overlay.Show(shown);
+        Note("asks for the name other players will see.");
     }
 
     private LeaderboardTable Cached(string leaderboardId, LeaderboardSpan span, string note)
@@ -235,6 +236,7 @@ public sealed class ServerGamesService : IGamesServiceClient, IDisposable
             lock (gate) tables[(leaderboardId, span)] = table with { Note = $"Offline: the table as it was at {clock.GetLocalNow().ToString("d MMM, HH:mm", CultureInfo.InvariantCulture)}" };
             Succeeded();
             shown.Show(table);
+            Note($"{table.Rows.Count} rows of {leaderboardNames[leaderboardId]}, {spanName}.");
         }
         catch (ServerFailure e)
         {
