@@ -277,7 +277,8 @@ public sealed class ServerGamesService : IGamesServiceClient, IDisposable
             try
             {
                 while (TakeAsked() is { } work) await work(cancel).ConfigureAwait(false);
-                if (clock.GetUtcNow() >= RetryAt())
+                // Nothing goes before the player asked to sign in: not even a request for games.
+                if (SignInWanted() && clock.GetUtcNow() >= RetryAt())
                 {
                     await SendReports(cancel).ConfigureAwait(false);
                     await FillHand(cancel).ConfigureAwait(false);
@@ -300,6 +301,11 @@ public sealed class ServerGamesService : IGamesServiceClient, IDisposable
     private Func<CancellationToken, Task>? TakeAsked()
     {
         lock (gate) return asked.TryDequeue(out var work) ? work : null;
+    }
+
+    private bool SignInWanted()
+    {
+        lock (gate) return signInWanted;
     }
 
     private DateTimeOffset RetryAt()

@@ -33,6 +33,25 @@ public sealed class GamesServerTests : IDisposable
     }
 
     [Fact]
+    public async Task Nothing_goes_to_the_server_and_nothing_fails_before_the_player_signs_in()
+    {
+        using var server = new RunningServer(Path.Combine(root, "server"));
+        using var game = HeadlessGame.Open(Path.Combine(root, "ada"), seed: 3, server: server.Address.ToString());
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            game.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(0, game.Session!.Services!.Online!.InHand(ServiceSettings.Leaderboard4x4));
+        Assert.Null(game.Session.Services.Online.LastFailure);
+        Assert.Empty(await server.Top("4x4"));
+        SignIn(game, "Ada");
+        WaitForGamesInHand(game);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Contains("reports wait", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task Two_games_on_two_data_folders_rank_against_each_other_and_each_sees_its_own_row()
     {
         using var server = new RunningServer(Path.Combine(root, "server"));
