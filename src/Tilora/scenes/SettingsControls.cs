@@ -25,10 +25,22 @@ internal static class SettingsControls
         var service = new GooglePlayButtonController { LeaderBoardId = leaderboardId, Is6x6 = is6x6 };
         Switch(area.AddRow("ServiceRow", "Games service"), service).Bind(service.OnClick);
         var player = area.AddRow("PlayerRow", "Player");
-        var shown = Label(player, "Service", SettingsArea.ControlX - 70f, 0, 400, 60, "", Theme.CaptionSize * 1.2f, Theme.MutedText, TextAlign.Right);
+        var shown = Label(player, "Service", SettingsArea.ControlX - 190f, 0, 400, 60, "", Theme.CaptionSize * 1.2f, Theme.MutedText, TextAlign.Right);
         shown.Bold = false;
-        var rename = player.Add(new RenamePlayer { Service = shown });
-        player.Add(new Button()).Bind(rename.OnClick);
+        var press = player.Add(new Button());
+        var rename = player.Add(new RenamePlayer
+        {
+            Service = shown,
+            Background = player.Require<Image>(),
+            Press = press,
+            LiveOnly = SettingsArea.AddArrow(player),
+            LiveBackground = Theme.SettingsRow,
+            PlainBackground = Theme.SettingsCard,
+            // Right-aligned short of the arrow, or with the switches' right ends.
+            LiveTextX = SettingsArea.ControlX - 190f,
+            PlainTextX = SettingsArea.ControlX + SwitchWidth / 2f - 200f,
+        });
+        press.Bind(rename.OnClick);
         var leaderboard = area.AddButtonRow("LeaderboardRow", "Leaderboard", Key.R);
         leaderboard.Bind(leaderboard.Object.Add(new ShowLeaderboard { LeaderBoardId = leaderboardId }).OnCick);
         var row = leaderboard.Object;
