@@ -300,18 +300,22 @@ public abstract class ApiCases<TEngine>(TEngine engine) : IClassFixture<TEngine>
     {
         var settings = engine.SkipReason is null ? engine.NewDatabase() : [];
         Skip.If(engine.SkipReason is not null, engine.SkipReason);
+        var recorded = new List<List<(int Version, string Name)>>();
         for (var start = 0; start < 2; start++)
         {
-            using var factory = new ServerFactory(settings);
-            await new Api(factory.CreateClient()).SignUpAsync($"run {start}");
+            using (var factory = new ServerFactory(settings))
+                await new Api(factory.CreateClient()).SignUpAsync($"run {start}");
+            using var connection = engine.Open(settings);
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT version, name FROM schema_migrations ORDER BY version";
+            using var reader = command.ExecuteReader();
+            var rows = new List<(int, string)>();
+            while (reader.Read()) rows.Add((reader.GetInt32(0), reader.GetString(1)));
+            recorded.Add(rows);
         }
-        using var connection = engine.Open(settings);
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT version, name FROM schema_migrations";
-        using var reader = command.ExecuteReader();
-        Assert.True(reader.Read());
-        Assert.Equal((1, "initial"), (reader.GetInt32(0), reader.GetString(1)));
-        Assert.False(reader.Read());
+        Assert.Equal((1, "initial"), recorded[0][0]);
+        Assert.Equal(Enumerable.Range(1, recorded[0].Count), recorded[0].Select(r => r.Version));
+        Assert.Equal(recorded[0], recorded[1]);
     }
 
     private static long RankOf(List<(string Name, int Score)> scores, int score) => 1 + scores.Count(s => s.Score > score);
