@@ -302,6 +302,8 @@ public abstract class SqlGameStore(DbDataSource source) : IGameStore, IAsyncDisp
         }
 
         // Rows are taken in one order by every writer, so two writers never wait on each other in a ring.
+        // Only blocks are spread: like submissions seldom share an exact score, and a rank sums
+        // every exact-score row above it in its block.
         var shard = Random.Shared.Next(CounterShards);
         var parameters = new List<(string, object?)> { ("lb", raised[0].LeaderboardId), ("shard", shard) };
         var values = new List<string>();
@@ -309,7 +311,7 @@ public abstract class SqlGameStore(DbDataSource source) : IGameStore, IAsyncDisp
         {
             if (n == 0) continue;
             var i = values.Count;
-            values.Add($"(@lb, @s{i}, @p{i}, @l{i}, @k{i}, @shard, @n{i})");
+            values.Add($"(@lb, @s{i}, @p{i}, @l{i}, @k{i}, {(level == 0 ? "0" : "@shard")}, @n{i})");
             parameters.AddRange([($"s{i}", span), ($"p{i}", period), ($"l{i}", level), ($"k{i}", key), ($"n{i}", n)]);
         }
         return ExecuteAsync(c, t,

@@ -2,8 +2,9 @@
 -- instead of one per statement (each of which held the player's row while the server answered).
 -- Takes the game first, so a game counts once however many copies arrive together; then raises
 -- the player's bests on the boards given (one per span) and moves the rank counts from each old
--- best to the new one. Counts are kept per exact score (level 0) and per block of 2^block_bits
--- points (level 1), on the row `shard` of each.
+-- best to the new one. Counts are kept per exact score (level 0, one row each: like submissions
+-- seldom share an exact score, and a rank sums every row of the scores above in its block) and
+-- per block of 2^block_bits points (level 1, spread over rows: most scores fall in a few blocks).
 -- Answers 0 when recorded, 1 when the same score of the same game came before (nothing changes),
 -- 2 when the game holds another score or belongs to another player.
 CREATE FUNCTION record_score(game TEXT, player BIGINT, lb TEXT, new_score INTEGER, achieved BIGINT,
@@ -33,7 +34,7 @@ BEGIN
             DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at, game_id = excluded.game_id
     )
     INSERT INTO rank_counts (leaderboard_id, span, period, level, key, shard, n)
-        SELECT lb, d.span, d.period, d.level, d.key, count_shard, SUM(d.n)
+        SELECT lb, d.span, d.period, d.level, d.key, CASE WHEN d.level = 0 THEN 0 ELSE count_shard END, SUM(d.n)
         FROM (
             SELECT r.span, r.period, 0 AS level, new_score AS key, 1 AS n FROM raised r
             UNION ALL SELECT r.span, r.period, 1, new_score >> block_bits, 1 FROM raised r
@@ -47,3 +48,12 @@ BEGIN
     RETURN 0;
 END
 $$;
+
+-- Exact scores were counted over several rows like blocks; they are folded into one row each.
+WITH spread AS (
+    DELETE FROM rank_counts WHERE level = 0 AND shard <> 0
+    RETURNING leaderboard_id, span, period, key, n
+)
+INSERT INTO rank_counts (leaderboard_id, span, period, level, key, shard, n)
+    SELECT leaderboard_id, span, period, 0, key, 0, SUM(n) FROM spread GROUP BY leaderboard_id, span, period, key
+    ON CONFLICT (leaderboard_id, span, period, level, key, shard) DO UPDATE SET n = rank_counts.n + excluded.n;
