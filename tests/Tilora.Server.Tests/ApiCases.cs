@@ -116,6 +116,33 @@ public abstract class ApiCases<TEngine>(TEngine engine) : IClassFixture<TEngine>
     }
 
     [SkippableFact]
+    public async Task Games_sent_at_once_and_copies_of_them_count_once_each_and_raise_one_best()
+    {
+        var (factory, api) = Start();
+        using var hosted = factory;
+        var (ann, bob) = (await api.SignUpAsync("Ann"), await api.SignUpAsync("Bob"));
+        var (bobGame, _) = await api.NewGameAsync(bob);
+        await Api.JsonAsync(await api.SubmitAsync(bob, bobGame, "1.", 0), 200);
+
+        var games = await Task.WhenAll(Enumerable.Range(0, 12).Select(async i =>
+        {
+            var (gameId, seed) = await api.NewGameAsync(ann);
+            return (gameId, Game: PlayedGame.Play("4x4", seed, 40 + 10 * i, randomSeed: i));
+        }));
+        var answers = await Task.WhenAll(games.SelectMany(g => Enumerable.Repeat(g, 3)).Select(g => api.SubmitAsync(ann, g.gameId, g.Game.Moves, g.Game.Score)));
+        Assert.All(answers, a => Assert.Equal(System.Net.HttpStatusCode.OK, a.StatusCode));
+
+        // Ann is counted once on every span, above Bob, at her best.
+        var best = games.Max(g => g.Game.Score);
+        foreach (var span in new[] { "all", "day", "week" })
+        {
+            var rows = (await api.GetJsonAsync($"{Top}?span={span}")).GetProperty("rows").EnumerateArray().Select(r => (r.GetProperty("name").GetString(), r.GetProperty("score").GetInt32())).ToList();
+            Assert.Equal([("Ann", best), ("Bob", 0)], rows);
+            Assert.Equal(2, (await api.GetJsonAsync($"{Top}/me?span={span}", bob.Token)).GetProperty("rank").GetInt64());
+        }
+    }
+
+    [SkippableFact]
     public async Task A_body_of_a_megabyte_is_refused()
     {
         var (factory, api) = Start();
