@@ -30,6 +30,9 @@ internal sealed record Options
           Ctrl+Z                         undo the last swipe, while Undo is shown
           Ctrl+Enter                     start a new game
           B                              bring back the game a new game replaced, while offered
+          C                              keep going on the 4x4 board after the win
+          V                              see the board a won or lost game ended on (any key
+                                         or click brings the message back)
           Tab, P                         show a hint; let the game play itself (any key or
                                          click stops it)
           Esc                            open the settings; close the settings or the

@@ -48,8 +48,10 @@ public sealed class GameSession : IDisposable
             storeFile = new StoreFile(folder, options.Log);
             // The leaderboards and the store are files of their own: read side by side.
             var configured = options;
+            // The screens keep this one style; a scene's look copies its colours into it.
+            options.Overlay.Style.CopyFrom(OverlayLook.Style);
             if (localServices && server is not null) Choose(folder, server, options);
-            var opening = localServices ? Task.Run(() => LocalServices.Open(folder, configured, OverlayLook.Style)) : null;
+            var opening = localServices ? Task.Run(() => LocalServices.Open(folder, configured, configured.Overlay.Style)) : null;
             StoreSnapshot initialStore;
             try
             {

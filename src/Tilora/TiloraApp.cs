@@ -9,10 +9,10 @@ public static class TiloraApp
 {
     public static SceneRegistry CreateRegistry() =>
         new SceneRegistry()
-            .Register(Board4x4Scene.Name, new Board4x4Scene())
-            .Register(Board6x6Scene.Name, new Board6x6Scene())
-            .Register(GridManagerScene.Name, new GridManagerScene())
-            .Register(TutorialScene.Name, new TutorialScene());
+            .Register(Board4x4Scene.Name, new LookedScene(new Board4x4Scene()))
+            .Register(Board6x6Scene.Name, new LookedScene(new Board6x6Scene()))
+            .Register(GridManagerScene.Name, new LookedScene(new GridManagerScene()))
+            .Register(TutorialScene.Name, new LookedScene(new TutorialScene()));
 
     /// <summary>An engine with the game's scenes and the start-up scene open, as a launch begins, or the scene asked for.</summary>
     public static Engine Create(EngineOptions options)
@@ -20,7 +20,7 @@ public static class TiloraApp
         var engine = new Engine(CreateRegistry(), options);
         // The start-up scene is opened here and never loaded by name.
         if (options.StartScene is { } start) engine.Scenes.Open(start);
-        else engine.Scenes.Open(StartupScene.Name, new StartupScene());
+        else engine.Scenes.Open(StartupScene.Name, new LookedScene(new StartupScene()));
         return engine;
     }
 }

@@ -18,6 +18,9 @@ public sealed class OverlayLayer
     private Overlay? captured;
     private bool changed;
 
+    /// <summary>The colours of the screens shown here; the services are handed this instance.</summary>
+    public OverlayStyle Style { get; } = new();
+
     /// <summary>Bottom first, as they are drawn.</summary>
     public IReadOnlyList<Overlay> Items => items;
 

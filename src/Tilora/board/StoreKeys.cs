@@ -51,4 +51,10 @@ public static class StoreKeys
     public const string GameId = "GameId";
 
     public const string GameId6x6 = "GameId6x6";
+
+    /// <summary>1 when the player chose to play on past the 4x4 game's win: its 2048 raises no win again.</summary>
+    public const string KeepGoing = "KeepGoing";
+
+    /// <summary>The 6x6 board has no win; the key exists so both boards keep the same set.</summary>
+    public const string KeepGoing6x6 = "KeepGoing6x6";
 }

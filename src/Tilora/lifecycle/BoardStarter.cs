@@ -45,6 +45,8 @@ public abstract class BoardStarter : BoardComponent, ISwipeFollower
         // A game the service issued is one it can rank; without one in hand the game needs no wait.
         var issued = Store.GetInt(StoreKeys.GoogleService) == 0 ? GamesService.BeginGame(LeaderboardId) : null;
         Replay = GameReplay.Begin(Store, Board.Keys, issued, Engine.GameSeeds);
+        // However the board came to be empty, a new game has its own win ahead of it.
+        Store.SetInt(Board.Keys.KeepGoing, 0);
         CreateBox(false);
         CreateBox(false);
         Object.Require<GameOverWatch>().SaveData();

@@ -95,10 +95,10 @@ public abstract class GameOverWatch(BoardKind board) : BoardComponent(board)
         matrix.TileAt(x, y) is { Exists: true } tile ? tile : null;
 
     // One swipe can make the winning tile and leave no move at once: that game is won, and must not
-    // open as lost over the win.
+    // open as lost over the win. Once played on past the win, it is lost like any other.
     private bool HoldsWinningTile()
     {
-        if (Board.WinValue is not { } win) return false;
+        if (Board.WinValue is not { } win || Store.GetInt(Board.Keys.KeepGoing) == 1) return false;
         var matrix = Matrix();
         return Board.Slots().Any(slot => matrix.ValueAt(slot.X, slot.Y) == win);
     }

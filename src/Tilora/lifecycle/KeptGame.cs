@@ -28,7 +28,7 @@ public sealed class KeptGame(BoardKind board) : BoardComponent(board)
     private List<(int X, int Y, int Value)>? offered;
 
     private string[] RecordKeys => [Board.Keys.DataBool, Board.Keys.DataNumber, Board.Keys.Spawns, Board.Keys.Moves, Board.Keys.GameId];
-    private string[] NumberKeys => [Board.Keys.Score, Board.Keys.SpazioFinito, Board.Keys.CombinazioniFinite];
+    private string[] NumberKeys => [Board.Keys.Score, Board.Keys.SpazioFinito, Board.Keys.CombinazioniFinite, Board.Keys.KeepGoing];
 
     /// <summary>Bound to every new-game button ahead of the new-game steps, while the old game is still stored.</summary>
     public void Keep()

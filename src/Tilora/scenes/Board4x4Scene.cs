@@ -1,6 +1,7 @@
 using Tilora.Board;
 using Tilora.Lifecycle;
 using Tilora.Platform.Core;
+using Tilora.Platform.Input;
 using Tilora.Platform.Scenes;
 using Tilora.Services;
 using Tilora.Shell;
@@ -34,12 +35,14 @@ public sealed class Board4x4Scene : ISceneDefinition
         var kept = new KeptGame(Board4x4.Kind);
         Action[] startNewGame = [kept.Keep, newGame.OnClick, preview.Reset, restart.OnClick];
         BindAll(parts.NewGameButton, startNewGame);
+        var keepGoing = win.Add(new KeepGoing { WinObj = win, Controller = parts.Controller, Save = parts.Snapshot });
         win.Add(new Win4x4
         {
             Save = parts.Snapshot,
             Controller = parts.Controller,
             PreCon = parts.ButtonAnimation,
-            GameOverObj = OverlayParts(win, look, "You won!", Theme.WinGlow, "Play again", new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4),
+            GameOverObj = OverlayParts(parts, win, look, "You won!", Theme.WinGlow, "Play again", new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4,
+                new OverlayChoice("KeepGoingButton", "Keep going", keepGoing.OnClick, Key.C)),
         });
         GameOverOverlay(parts, look, otherMode: false, new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4);
         SolverParts.Add(parts);

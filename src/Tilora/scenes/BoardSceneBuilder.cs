@@ -27,7 +27,7 @@ internal static class BoardSceneBuilder
     public static BoardParts BoardScene(Scene scene, BoardLook look)
     {
         var canvas = scene.CreateObject("Canvas");
-        canvas.Add(new Canvas { SortOrder = 0 });
+        canvas.Add(new Canvas { SortOrder = 0, Backdrop = Theme.Background });
         Panel(canvas, "Background", 0, 0, Canvas.Width, Canvas.Height, Theme.Background);
 
         Label(canvas, "Title", -Theme.HalfWidth + 250, Theme.HeaderY, 500, 150, "Tilora", Theme.TitleSize, Theme.Text, TextAlign.Left);
@@ -75,6 +75,7 @@ internal static class BoardSceneBuilder
         board.TileSlot.Xset = parts.Columns;
         board.TileSlot.Yset = parts.Rows;
         board.TileSlot.SpeedAnim = Theme.TileGlideRate;
+        board.TileSlot.GrowRate = Theme.TileGrowRate;
         parts.Tile.Add(board.TileSlot);
         board.TileRemoval.Controller = controller;
         board.TileRemoval.Enabled = false;
@@ -142,16 +143,20 @@ internal static class BoardSceneBuilder
             Controller = parts.Controller,
             PreCon = parts.ButtonAnimation,
             OtherMode = otherMode,
-            GameOverObj = OverlayParts(parts.GameOverOverlay, look, "No moves left", Theme.Text, "Try again", score, newGame, leaderboardId),
+            GameOverObj = OverlayParts(parts, parts.GameOverOverlay, look, "No moves left", Theme.Text, "Try again", score, newGame, leaderboardId),
         });
 
+    // Two buttons side by side on an overlay row, and the gap between them.
+    private const float OverlayButtonWidth = 400f;
+    private const float OverlayButtonX = OverlayButtonWidth / 2f + 20f;
+
     /// <summary>
-    /// The overlay's dimming panel, title, final score, button and leaderboard button, in the order
-    /// they are revealed. The score label gets the board's score component; the button runs the
-    /// new-game steps.
+    /// The overlay's dimming panel, title, final score, button (beside a second one when the overlay
+    /// offers one, such as playing on), See board and leaderboard buttons, in the order they are
+    /// revealed. The score label gets the board's score component; the button runs the new-game steps.
     /// </summary>
-    public static List<SceneObject?> OverlayParts(SceneObject overlay, BoardLook look, string title, Color titleColor,
-        string buttonCaption, ScoreLabel score, IEnumerable<Action> newGame, string leaderboardId)
+    public static List<SceneObject?> OverlayParts(BoardParts board, SceneObject overlay, BoardLook look, string title, Color titleColor,
+        string buttonCaption, ScoreLabel score, IEnumerable<Action> newGame, string leaderboardId, OverlayChoice? second = null)
     {
         var size = look.Side;
         var dim = Panel(overlay, "Dim", 0, 0, size, size, Theme.Dim, Theme.PanelRadius, takesPresses: true);
@@ -160,11 +165,48 @@ internal static class BoardSceneBuilder
         score.ScoreText = scoreLabel;
         scoreLabel.Object.Add(score);
         Label(scoreLabel.Object, "Caption", 0, 70, 300, 44, "SCORE", Theme.CaptionSize, Theme.MutedText);
-        var (button, control) = Button(overlay, "Button", 0, -170, 420, 140, buttonCaption, Theme.Accent);
+        var x = second is null ? 0f : OverlayButtonX;
+        var (button, control) = Button(overlay, "Button", x, -170, second is null ? 420 : OverlayButtonWidth, 140, buttonCaption, Theme.Accent);
         BindAll(control, newGame);
         // The one thing to do over a finished game: Enter or Space does it once the button shows.
         control.Shortcuts.AddRange([new KeyShortcut(Key.Enter), new KeyShortcut(Key.Space)]);
-        return [dim, titleLabel.Object, scoreLabel.Object, button, LeaderboardButton(overlay, 0, -335, 420, leaderboardId)];
+        List<SceneObject?> parts = [dim, titleLabel.Object, scoreLabel.Object, button];
+        if (second is { } choice)
+        {
+            var (other, otherControl) = Button(overlay, choice.Name, -x, -170, OverlayButtonWidth, 140, choice.Caption, Theme.Secondary);
+            otherControl.Bind(choice.Press);
+            otherControl.Shortcuts.Add(new KeyShortcut(choice.Key));
+            parts.Add(other);
+        }
+        var seeBoard = FinalBoardView(board, overlay, look);
+        var (see, seeControl) = Button(overlay, "SeeBoardButton", -OverlayButtonX, -335, OverlayButtonWidth, 110, "See board", Theme.Secondary);
+        seeControl.Bind(seeBoard.Show);
+        seeControl.Shortcuts.Add(new KeyShortcut(Key.V));
+        parts.Add(see);
+        parts.Add(LeaderboardButton(overlay, OverlayButtonX, -335, OverlayButtonWidth, leaderboardId));
+        seeBoard.Message = parts;
+        return parts;
+    }
+
+    /// <summary>
+    /// The board a game ended on, for See board: a cell with the tiles' look on every slot, filled
+    /// from the stored record; inactive until asked for.
+    /// </summary>
+    private static SeeBoard FinalBoardView(BoardParts board, SceneObject overlay, BoardLook look)
+    {
+        // The overlay is centred on the board, so the cells take the slots' own positions.
+        var view = Node(overlay, "FinalBoard", 0, 0);
+        var cells = new List<CasellaController?>();
+        for (var x = 0; x < look.N; x++)
+            for (var y = 0; y < look.N; y++)
+            {
+                var cell = TileLook(view, $"Cell{x}{y}", look);
+                cell.Transform.LocalPosition = new Vector3(board.Columns[x]!.Transform.LocalPosition.X, board.Rows[y]!.Transform.LocalPosition.Y, 0);
+                cell.SetActive(false);
+                cells.Add(cell.Require<CasellaController>());
+            }
+        view.SetActive(false);
+        return overlay.Add(new SeeBoard(look.N == 4 ? Board4x4.Kind : Board6x6.Kind) { View = view, Cells = cells });
     }
 
     /// <summary>
@@ -269,11 +311,19 @@ internal static class BoardSceneBuilder
     /// </summary>
     private static SceneObject TileTemplate(SceneObject board, BoardLook look)
     {
-        // Starts small so that a tile spawned mid-frame never flashes at full size before it grows in.
-        var tile = Panel(board, "Box", 0, 0, look.Tile, look.Tile, Theme.C2, look.TileRadius);
+        var tile = TileLook(board, "Box", look);
         tile.Tag = "Box";
+        // Starts small so that a tile spawned mid-frame never flashes at full size before it grows in.
         tile.Transform.LocalScale = new Vector3(0.1f, 0.1f, 0);
         tile.Add(new BoxCollider { Size = new Vector3(look.Tile, look.Tile, 1) });
+        tile.SetActive(false);
+        return tile;
+    }
+
+    /// <summary>A tile's look: its background, number, colours by value, number sizes and doubling marks; it names no win.</summary>
+    private static SceneObject TileLook(SceneObject parent, string name, BoardLook look)
+    {
+        var tile = Panel(parent, name, 0, 0, look.Tile, look.Tile, Theme.C2, look.TileRadius);
         var number = Label(tile, "Number", 0, 0, look.Tile * 0.86f, look.Tile * 0.8f, "2", look.NumberSizes[0], Color.White);
         tile.Add(new CasellaController
         {
@@ -294,7 +344,6 @@ internal static class BoardSceneBuilder
         });
         tile.Add(new DigitSizes { Label = number, SizeByDigits = look.NumberSizes });
         tile.Add(new DoublingMarks { Tile = tile.Require<CasellaController>(), Marks = DoublingMarkDots(tile, look), Pitch = look.Tile * MarkPitch });
-        tile.SetActive(false);
         return tile;
     }
 }
