@@ -29,10 +29,22 @@ internal static class SettingsControls
         var service = new GooglePlayButtonController { LeaderBoardId = leaderboardId, Is6x6 = is6x6 };
         Switch(area.AddRow("ServiceRow", "Games service"), service).Bind(service.OnClick);
         var player = area.AddRow("PlayerRow", "Player");
-        var shown = Label(player, "Service", ValueX, 0, 400, 60, "", Theme.CaptionSize * 1.2f, Theme.MutedText, TextAlign.Right);
+        var shown = Label(player, "Service", SettingsArea.ControlX - 190f, 0, 400, 60, "", Theme.CaptionSize * 1.2f, Theme.MutedText, TextAlign.Right);
         shown.Bold = false;
-        var rename = player.Add(new RenamePlayer { Service = shown });
-        player.Add(new Button()).Bind(rename.OnClick);
+        var press = player.Add(new Button());
+        var rename = player.Add(new RenamePlayer
+        {
+            Service = shown,
+            Background = player.Require<Image>(),
+            Press = press,
+            LiveOnly = SettingsArea.AddArrow(player),
+            LiveBackground = Theme.SettingsRow,
+            PlainBackground = Theme.SettingsCard,
+            // Right-aligned short of the arrow, or with the switches' right ends.
+            LiveTextX = SettingsArea.ControlX - 190f,
+            PlainTextX = ValueX,
+        });
+        press.Bind(rename.OnClick);
         Cycle(area.AddRow("ThemeRow", "Theme"), LookChoice.ThemeKey, ["System", "Dark", "Light"]);
         Cycle(area.AddRow("PaletteRow", "Tile colours"), LookChoice.PaletteKey, ["Standard", "Colour-blind safe"]);
         Cycle(area.AddRow("MotionRow", "Reduced motion"), LookChoice.MotionKey, ["As the desktop", "On", "Off"]);
