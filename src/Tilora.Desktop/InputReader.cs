@@ -32,7 +32,8 @@ internal sealed class InputReader(bool hooked)
             toggleFullscreen |= key == KeyboardKey.F11;
             if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl) input.PressCtrl();
             if (KeyMap.From(key) is not { } mapped) continue;
-            input.PressKey(mapped);
+            // Shift as it is now: only Shift+Tab reads it, and a Shift let go that fast is rare.
+            input.PressKey(mapped, shift: Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
             acted = true;
         }
         int character;

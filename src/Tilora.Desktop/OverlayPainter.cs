@@ -39,6 +39,25 @@ internal sealed class OverlayPainter(FramePainter painter) : IOverlayPainter
             underCovers = !overlays[i].IsModal;
             overlays[i].Draw(this, screen);
         }
+        if (engine.Focus.Ring(layer) is { } ring) DrawRing(engine.Focus, ring, layer.Style.Accent);
+    }
+
+    // The ring stands off the control so that it shows on a control of its own colour too.
+    private const float RingGap = 10f;
+    private const float RingWidth = 8f;
+
+    /// <summary>The focus ring: four bars around the control, above everything, never dimmed.</summary>
+    private void DrawRing(object focus, RectangleF control, Color color)
+    {
+        owner = focus;
+        part = 0;
+        underCovers = false;
+        var outer = new RectangleF(control.X - RingGap - RingWidth, control.Y - RingGap - RingWidth,
+            control.Width + 2 * (RingGap + RingWidth), control.Height + 2 * (RingGap + RingWidth));
+        Fill(outer with { Height = RingWidth }, color);
+        Fill(outer with { Y = outer.Y + outer.Height - RingWidth, Height = RingWidth }, color);
+        Fill(outer with { Y = outer.Y + RingWidth, Width = RingWidth, Height = outer.Height - 2 * RingWidth }, color);
+        Fill(outer with { X = outer.X + outer.Width - RingWidth, Y = outer.Y + RingWidth, Width = RingWidth, Height = outer.Height - 2 * RingWidth }, color);
     }
 
     public void Fill(RectangleF rect, Color color, float cornerRadius = 0f, ImageShape shape = ImageShape.Rectangle)
