@@ -14,6 +14,11 @@ namespace Tilora.Desktop;
 /// </summary>
 internal sealed class OverlayPainter(FramePainter painter) : IOverlayPainter
 {
+    // The ring stands off the control, so that it shows on a control of its own colour too, and
+    // stays within the 12 units between two settings rows.
+    private const float RingGap = 4f;
+    private const float RingWidth = 6f;
+
     private ScreenInfo screen = new();
     private DrawSpace space;
     private List<DrawItem> items = [];
@@ -39,12 +44,8 @@ internal sealed class OverlayPainter(FramePainter painter) : IOverlayPainter
             underCovers = !overlays[i].IsModal;
             overlays[i].Draw(this, screen);
         }
-        if (engine.Focus.Ring(layer) is { } ring) DrawRing(engine.Focus, ring, layer.Style.Accent);
+        if (engine.Focus.Ring(layer) is { } ring) DrawRing(engine.Focus, ring, layer.Style.Focus);
     }
-
-    // The ring stands off the control so that it shows on a control of its own colour too.
-    private const float RingGap = 10f;
-    private const float RingWidth = 8f;
 
     /// <summary>The focus ring: four bars around the control, above everything, never dimmed.</summary>
     private void DrawRing(object focus, RectangleF control, Color color)

@@ -170,6 +170,7 @@ public sealed class Engine
                 held.Click();
             }
         }
+        Focus.ForgetClosed();
         foreach (var press in Input.KeysPressed)
             if (!Focus.TakeKey(scene, press)) PressKey(scene, new KeyShortcut(press.Key, press.Ctrl));
     }

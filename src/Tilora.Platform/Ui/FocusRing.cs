@@ -35,6 +35,12 @@ public sealed class FocusRing
         return new RectangleF(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
     }
 
+    /// <summary>A panel that closed forgets its focus, so that it opens again with none.</summary>
+    internal void ForgetClosed()
+    {
+        if (scope is { IsLive: false }) Forget();
+    }
+
     internal void Forget()
     {
         focused = null;
