@@ -60,8 +60,9 @@ public sealed class KeyboardOnlyWindowTests(VirtualDisplay display)
         Wait.Until(() => StoredInt(data.Path, "ReducedMotion") == 1, "reduced motion on from the keyboard");
         Keys("Escape");
 
-        // The leaderboard, the tutorial (skipped from its focus ring) and the grid board, each back to the board.
-        Keys("r", "Tab", "Return");
+        // The leaderboard and the statistics (closed from their focus rings), the tutorial (skipped
+        // from its ring) and the grid board, each back to the board.
+        Keys("r", "Tab", "Return", "i", "Tab", "Return");
         var settled = game.Settles;
         game.Act(() => window.Key("t"));
         game.WaitUntilSettled(TutorialScene.Name, settled);

@@ -187,6 +187,7 @@ public sealed class KeyboardOnlyTests : IDisposable
         { "settings", [Platform.Input.Key.Escape] },
         { "policy page", [Platform.Input.Key.Escape, Platform.Input.Key.Tab, Platform.Input.Key.Tab, Platform.Input.Key.Enter] },
         { "leaderboard", [Platform.Input.Key.R] },
+        { "statistics", [Platform.Input.Key.I] },
         { "tutorial", [Platform.Input.Key.T] },
         { "grid board", [Platform.Input.Key.G] },
     };
