@@ -107,7 +107,9 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             var nowFocused = Raylib.IsWindowFocused();
             var refocused = nowFocused && !focused;
             focused = nowFocused;
-            if (resting && !input.Acted && !resized && !refocused && !closing && !engine.WokenFromOutside)
+            // An answer or a table another thread brought counts as input: what it shows begins a new still spell.
+            var woken = engine.WokenFromOutside;
+            if (resting && !input.Acted && !resized && !refocused && !closing && !woken)
             {
                 Thread.Sleep(RestPoll);
                 Raylib.PollInputEvents();
@@ -143,7 +145,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             }
 
             if (++frames >= options.QuitAfterFrames) return;
-            rest.Observe(input.Acted || engine.Input.PointerHeld || engine.Input.KeysWaiting || engine.NeedsFrames);
+            rest.Observe(input.Acted || woken || engine.Input.PointerHeld || engine.Input.KeysWaiting || engine.NeedsFrames);
             // Said once a still spell is long enough that the picture is final until the player acts:
             // a window that rests stops drawing, one that does not first lets the layer take it in.
             if (rest.StillFrames == settledAfter) log.Write($"scene {engine.ActiveScene.Name} settled");

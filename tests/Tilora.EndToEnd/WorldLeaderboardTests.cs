@@ -67,12 +67,19 @@ public sealed class WorldLeaderboardTests(VirtualDisplay display)
             ServiceSettingsTests.OpenSettings(game, window);
             ServiceSettingsTests.Click(window, "LeaderboardRow");
             // The table comes from the server after the screen opened; then the picture comes to rest.
-            Wait.Until(() =>
+            try
             {
-                var said = game.Errors[fetched..];
-                var table = said.IndexOf("rows of 4x4 board, all", StringComparison.Ordinal);
-                return table >= 0 && said.IndexOf(" settled", table, StringComparison.Ordinal) >= 0;
-            }, "the world table, shown");
+                Wait.Until(() =>
+                {
+                    var said = game.Errors[fetched..];
+                    var table = said.IndexOf("rows of 4x4 board, all", StringComparison.Ordinal);
+                    return table >= 0 && said.IndexOf(" settled", table, StringComparison.Ordinal) >= 0;
+                }, "the world table, shown");
+            }
+            catch (TimeoutException e)
+            {
+                throw new TimeoutException($"{e.Message}; after the click the game said:\n{game.Errors[fetched..]}", e);
+            }
             window.Close();
             Assert.True(game.WaitForExit() == 0, game.Errors);
         }
