@@ -113,6 +113,8 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
 
             var frameTime = sinceStep.IsRunning && !resting ? (float)sinceStep.Elapsed.TotalSeconds : StandardFrame;
             sinceStep.Restart();
+            // A key still queued plays in this frame as if it came now.
+            var played = input.Acted || engine.Input.KeysWaiting || engine.Input.PointerHeld;
             stats?.BeginUpdate();
             engine.Step(Math.Min(frameTime, LongestFrame));
             stats?.EndUpdate();
@@ -129,7 +131,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             renderer.Draw(engine, space);
             stats?.EndDrawing();
             Raylib.EndDrawing();
-            stats?.FrameShown();
+            stats?.FrameShown(played);
             // The start-up scene plays no sound, and the device (or the search for one) takes a while.
             if (frames == 0) audio.Open();
             // The first frame of a scene is the one that made its atlases and shaders.
