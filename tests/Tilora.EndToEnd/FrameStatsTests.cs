@@ -31,12 +31,13 @@ public sealed partial class FrameStatsTests(VirtualDisplay display)
         using var data = new TempFolder();
         ReturningPlayer.PrepareFull6x6(data.Path);
 
-        using var game = GameProcess.Start(name, "--data-dir", data.Path, "--quit-after-frames", "600", "--frame-stats");
+        using var game = GameProcess.Start(name, "--data-dir", data.Path, "--quit-after-frames", "900", "--frame-stats");
         if (swiping)
         {
             var window = GameWindow.Of(game, name);
             string[] keys = ["Up", "Left", "Down", "Right"];
-            // Tiles glide and pop in most frames; the keys stop when the game quits by itself.
+            // Tiles glide and pop in most frames, and texts first show well into the game; the keys
+            // stop when the game quits by itself.
             for (var i = 0; !game.HasExited; i++)
             {
                 try
