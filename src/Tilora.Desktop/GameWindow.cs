@@ -26,6 +26,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
     {
         RaylibLog.Normal();
         FreedMemory.ReturnPromptly();
+        RasterThreads.Limit();
         // raylib's library is loaded now: the button hook's function is looked up in its file
         // while the window opens.
         var buttonHook = Task.Run(MouseButtonHook.Locate);
