@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tilora.Board;
 using Tilora.Harness;
 using Tilora.Lifecycle;
 using Tilora.Platform.Input;

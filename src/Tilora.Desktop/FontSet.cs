@@ -35,29 +35,20 @@ internal sealed class FontSet : IDisposable
 
     /// <summary>
     /// Asks fontconfig for the faces' files (see <see cref="FontFiles"/>) and rasterises the atlases
-    /// of the text sizes given, all off the main thread: none of it needs OpenGL. raylib's warnings
-    /// are held back meanwhile (it warns about glyphs taller than the line, such as "|", which are
-    /// drawn all the same); <see cref="Load"/> waits for all of it before anything else sets them.
+    /// of the text sizes given, off the main thread: it needs neither OpenGL nor the scene, and of
+    /// raylib only its functions from font data to images in memory. <see cref="Load"/> waits for it.
     /// </summary>
-    public static Task<Prepared> Prepare(Func<IEnumerable<(bool Bold, float PixelSize)>> expected) =>
+    public static Task<Prepared> Prepare(IReadOnlyList<(bool Bold, float PixelSize)> expected) =>
         Task.Run(() =>
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            try
-            {
-                var found = Task.Run(FontFiles.Find);
-                var slots = expected().Select(text => (text.Bold, Slot: SlotFor(text.PixelSize))).Distinct().ToList();
-                var files = found.Result;
-                var work = new List<(bool Bold, int Slot, Task<AtlasImage?> Image)>();
-                foreach (var (isBold, slot) in slots)
-                    if ((isBold ? files.Bold : files.Regular) is { } file)
-                        work.Add((isBold, slot, Task.Run(() => AtlasImage.Rasterise(file, AtlasSizes[slot]))));
-                return new Prepared(files, [.. work.Select(atlas => (atlas.Bold, atlas.Slot, atlas.Image.Result))]);
-            }
-            finally
-            {
-                RaylibLog.Normal();
-            }
+            var found = Task.Run(FontFiles.Find);
+            var slots = expected.Select(text => (text.Bold, Slot: SlotFor(text.PixelSize))).Distinct().ToList();
+            var files = found.Result;
+            var work = new List<(bool Bold, int Slot, Task<AtlasImage?> Image)>();
+            foreach (var (isBold, slot) in slots)
+                if ((isBold ? files.Bold : files.Regular) is { } file)
+                    work.Add((isBold, slot, Task.Run(() => AtlasImage.Rasterise(file, AtlasSizes[slot]))));
+            return new Prepared(files, [.. work.Select(atlas => (atlas.Bold, atlas.Slot, atlas.Image.Result))]);
         });
 
     /// <summary>The faces in the files found, raylib's own font for a face without one; takes the atlases made ahead.</summary>

@@ -24,7 +24,9 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
     /// <summary>Runs until the window is closed, a signal asks to quit, or the frame count is reached; returns the exit status.</summary>
     public int Run()
     {
-        RaylibLog.Normal();
+        // raylib warns about glyphs taller than the line (such as "|"), which are drawn all the same,
+        // so its warnings are held back until the fonts rasterised beside the window are loaded.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         FreedMemory.ReturnPromptly();
         RasterThreads.Limit();
         // raylib's library is loaded now: the button hook's function is looked up in its file
@@ -34,10 +36,9 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         var keeper = new WindowKeeper(Path.Combine(dataFolder, WindowPlacement.FileName), log);
         // Fontconfig reads its configuration, and the atlases of the first frame's texts are
-        // rasterised, while the window opens. Until the fonts are loaded below, the engine is the
-        // preparation's alone.
-        var opening = keeper.OpeningSize(DefaultWidth, DefaultHeight);
-        var preparedFonts = FontSet.Prepare(() => opening is var (width, height) ? FirstTexts(width, height) : []);
+        // rasterised, while the window opens. The texts are found here: the scene stays this thread's.
+        var firstTexts = keeper.OpeningSize(DefaultWidth, DefaultHeight) is var (width, height) ? FirstTexts(width, height) : [];
+        var preparedFonts = FontSet.Prepare(firstTexts);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tilora");
         if (!Raylib.IsWindowReady())
         {
@@ -55,6 +56,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             // Esc belongs to the game.
             Raylib.SetExitKey(KeyboardKey.Null);
             using var fonts = FontSet.Load(preparedFonts, log);
+            RaylibLog.Normal();
             using var shapes = new ShapePainter();
             using var layer = new StaticLayer();
             var renderer = new Renderer(new FramePainter(shapes, new TextPainter(fonts)), layer);
@@ -81,6 +83,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
         var closeCarried = false;
         // A counted run must take its frames at the normal pace, so it never rests.
         var mayRest = options.QuitAfterFrames is null;
+        var settledAfter = RestGate.StillFramesBeforeRest + (mayRest ? 0 : StaticLayer.SettledFrames);
         var resting = false;
         var focused = Raylib.IsWindowFocused();
         var frames = 0;
@@ -152,6 +155,9 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
 
             if (++frames >= options.QuitAfterFrames) return;
             rest.Observe(input.Acted || engine.Input.PointerHeld || engine.Input.KeysWaiting || engine.NeedsFrames);
+            // Said once a still spell is long enough that the picture is final until the player acts:
+            // a window that rests stops drawing, one that does not first lets the layer take it in.
+            if (rest.StillFrames == settledAfter) log.Write($"scene {engine.ActiveScene.Name} settled");
             resting = mayRest && rest.ShouldRest;
             if (resting) continue;
             // The wait for the next frame ends in a poll, so that what comes meanwhile plays at once;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Tilora.Platform.Input;
 
@@ -34,6 +35,9 @@ internal sealed class InputReader(bool hooked)
             input.PressKey(mapped);
             acted = true;
         }
+        int character;
+        while ((character = Raylib.GetCharPressed()) != 0)
+            if (Rune.IsValid(character)) input.TypeText(new Rune(character).ToString());
         if (!Raylib.IsKeyDown(KeyboardKey.LeftControl) && !Raylib.IsKeyDown(KeyboardKey.RightControl)) input.ReleaseCtrl();
         return new FrameInput(acted, toggleFullscreen);
     }

@@ -35,6 +35,10 @@ internal static class KeyMap
         KeyboardKey.R => Key.R,
         KeyboardKey.T => Key.T,
         KeyboardKey.G => Key.G,
+        KeyboardKey.C => Key.C,
+        KeyboardKey.V => Key.V,
+        KeyboardKey.I => Key.I,
+        KeyboardKey.Backspace => Key.Backspace,
         KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.LeftControl or KeyboardKey.RightControl
             or KeyboardKey.LeftAlt or KeyboardKey.RightAlt or KeyboardKey.LeftSuper or KeyboardKey.RightSuper
             or KeyboardKey.CapsLock or KeyboardKey.NumLock or KeyboardKey.ScrollLock or KeyboardKey.KeyboardMenu => null,

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tilora.Services;
 
 namespace Tilora.Desktop;
 
@@ -19,6 +20,8 @@ internal sealed record Options
           --scene NAME            open the scene NAME at launch (GridManager: the grid board)
           --verify                re-play the saved game of each board from its moves and say
                                   whether its board and score follow from them (exit 1 if not)
+          --server URL            play on the games server at URL (remembered; "local" goes back
+                                  to the games service on this computer)
           --frame-stats           print the frames drawn and their update and drawing times when quitting
           --help                  show this help and exit
 
@@ -27,6 +30,9 @@ internal sealed record Options
           Ctrl+Z                         undo the last swipe, while Undo is shown
           Ctrl+Enter                     start a new game
           B                              bring back the game a new game replaced, while offered
+          C                              keep going on the 4x4 board after the win
+          V                              see the board a won or lost game ended on (any key
+                                         or click brings the message back)
           Tab, P                         show a hint; let the game play itself (any key or
                                          click stops it)
           Esc                            open the settings; close the settings or the
@@ -46,6 +52,7 @@ internal sealed record Options
     public int? QuitAfterFrames { get; init; }
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
+    public string? Server { get; init; }
     public bool FrameStats { get; init; }
     public bool Help { get; init; }
     public bool Verbose { get; init; }
@@ -105,6 +112,11 @@ internal sealed record Options
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
                         return Fail(out error, $"--quit-after-frames needs a whole number of at least 1, not \"{text}\"");
                     options = options with { QuitAfterFrames = frames };
+                    break;
+                case "--server":
+                    if (Value() is not { Length: > 0 } server) return Fail(out error, "--server needs \"local\" or the address of a games server");
+                    if (ServiceFile.TryParseChoice(server, out _) is { } wrong) return Fail(out error, wrong);
+                    options = options with { Server = server };
                     break;
                 case "--scene":
                     if (Value() is not { Length: > 0 } scene) return Fail(out error, "--scene needs a scene name");

@@ -43,7 +43,7 @@ internal static class Program
         {
             session = GameSession.Open(options.DataDir ?? DataFolder.DefaultPath(InstallLayout.Name), InstallLayout.Name,
                 engineOptions => engineOptions with { Log = log, Audio = audio, Browser = new XdgUrlOpener(log), StartScene = options.Scene },
-                localServices: true);
+                localServices: true, server: options.Server);
         }
         catch (DataFolderException e)
         {

@@ -23,10 +23,19 @@ internal sealed class Renderer(FramePainter painter, StaticLayer layer)
     private readonly WorldPainter worldPainter = new(painter);
     private readonly List<DrawItem> items = [];
 
+    /// <summary>Around the canvas: the backdrop of the scene's lowest canvas, in the scene's theme.</summary>
+    private static Color Backdrop(Scene scene)
+    {
+        Canvas? lowest = null;
+        foreach (var root in scene.Roots)
+            if (root.GetComponent<Canvas>() is { } canvas && (lowest is null || canvas.SortOrder < lowest.SortOrder)) lowest = canvas;
+        return lowest?.Backdrop ?? Theme.Background;
+    }
+
     /// <summary>Draws the frame: the scene, then the overlay layer.</summary>
     public void Draw(Engine engine, DrawSpace space)
     {
-        var background = Theme.Background.ToRaylib();
+        var background = Backdrop(engine.ActiveScene).ToRaylib();
         Collect(engine, space);
         // The services' screens belong above every scene.
         overlay.Collect(engine, space, items);

@@ -15,7 +15,7 @@ internal sealed class StaticLayer : IDisposable
 {
     // A fifth of a second: tiles that glide or pop stay out; a scene that has just opened goes in
     // soon, and each item that joins costs only a redraw of its own region.
-    private const int SettledFrames = 12;
+    public const int SettledFrames = 12;
 
     private const int ReadFramebuffer = 0x8CA8;
     private const int DrawFramebuffer = 0x8CA9;

@@ -16,4 +16,7 @@ public enum MoveKind : byte
 
     /// <summary>A hint was shown for this board.</summary>
     HintShown,
+
+    /// <summary>The player chose to play on past the win: the winning board comes back and no second win is raised.</summary>
+    KeepGoing,
 }

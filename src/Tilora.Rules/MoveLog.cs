@@ -15,17 +15,18 @@ public sealed class MoveLog : IReadOnlyList<MoveEntry>
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
 
     // Symbols: 0-15 two player swipes (4 * first + second), 16-31 two auto swipes, 32-35 one player
-    // swipe, 36-39 one auto swipe, 40 undo, 41 resume, 42 hint shown.
+    // swipe, 36-39 one auto swipe, 40 undo, 41 resume, 42 hint shown, 43 keep going.
     private const int AutoPairs = 16;
     private const int PlayerSingle = 32;
     private const int AutoSingle = 36;
     private const int UndoSymbol = 40;
     private const int ResumeSymbol = 41;
     private const int HintSymbol = 42;
+    private const int KeepGoingSymbol = 43;
 
     private static readonly sbyte[] SymbolOf = BuildSymbolTable();
 
-    // One code per entry: 0-3 player swipe, 4-7 auto swipe, 8 undo, 9 resume, 10 hint shown.
+    // One code per entry: 0-3 player swipe, 4-7 auto swipe, 8 undo, 9 resume, 10 hint shown, 11 keep going.
     private readonly List<byte> codes = [];
 
     // Symbols already settled; a lone swipe at the end waits in `waiting` for a partner.
@@ -69,7 +70,7 @@ public sealed class MoveLog : IReadOnlyList<MoveEntry>
         {
             var c = text[i];
             var symbol = c < 128 ? SymbolOf[c] : -1;
-            if (symbol < 0 || symbol > HintSymbol)
+            if (symbol < 0 || symbol > KeepGoingSymbol)
             {
                 position = i;
                 error = $"character {i} of the move log is not a move";

@@ -25,6 +25,7 @@ public sealed class RulesGame
     private byte[] snapshotBefore;
     private int swipesSinceReset;
     private bool lost;
+    private bool keptGoing;
 
     private RulesGame(RulesBoard board, SpawnGenerator generator)
     {
@@ -56,8 +57,11 @@ public sealed class RulesGame
     /// <summary>Numbers drawn from the game's generator so far.</summary>
     public long Draws => generator.Draws;
 
-    /// <summary>The 4x4 board holds the winning tile.</summary>
-    public bool IsWon => Board == RulesBoard.Board4x4 && Array.IndexOf(tiles, (byte)WinExponent) >= 0;
+    /// <summary>The 4x4 board holds the winning tile and the player has not chosen to play on past it.</summary>
+    public bool IsWon => Board == RulesBoard.Board4x4 && !keptGoing && Array.IndexOf(tiles, (byte)WinExponent) >= 0;
+
+    /// <summary>The player played on past the win; the game raises no second one.</summary>
+    public bool KeptGoing => keptGoing;
 
     /// <summary>The last swipe left a full board on which no two neighbours can merge.</summary>
     public bool IsLost => lost;
@@ -107,6 +111,13 @@ public sealed class RulesGame
                 return null;
             case MoveKind.HintShown:
                 IsAssisted = true;
+                return null;
+            case MoveKind.KeepGoing:
+                if (!IsWon) return keptGoing ? "a second keep going" : "a keep going without a win";
+                // The winning board comes back as a resume brings it.
+                keptGoing = true;
+                stored.CopyTo(tiles, 0);
+                swipesSinceReset = 0;
                 return null;
             default:
                 return $"{entry.Kind} is not a move";

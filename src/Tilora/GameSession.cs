@@ -1,5 +1,6 @@
 using Tilora.Platform.Core;
 using Tilora.Platform.Storage;
+using Tilora.Scenes;
 using Tilora.Services;
 
 namespace Tilora;
@@ -33,9 +34,10 @@ public sealed class GameSession : IDisposable
     /// <summary>Opens the data folder and the first scene.</summary>
     /// <param name="gameName">The game's name as the host calls it, for the folder's lock.</param>
     /// <param name="localServices">Use the local games service and house banner on the folder instead of the configured clients.</param>
+    /// <param name="server">With the local services: switch to this games server, or with "local" back to the service on this computer, and remember it.</param>
     /// <exception cref="DataFolderException">The folder or its store cannot be used, or another game holds it.</exception>
     public static GameSession Open(string dataFolder, string gameName, Func<EngineOptions, EngineOptions>? configure = null,
-        bool localServices = false)
+        bool localServices = false, string? server = null)
     {
         var folder = DataFolder.Acquire(dataFolder, gameName);
         StoreFile? storeFile = null;
@@ -46,7 +48,10 @@ public sealed class GameSession : IDisposable
             storeFile = new StoreFile(folder, options.Log);
             // The leaderboards and the store are files of their own: read side by side.
             var configured = options;
-            var opening = localServices ? Task.Run(() => LocalServices.Open(folder, configured)) : null;
+            // The screens keep this one style; a scene's look copies its colours into it.
+            options.Overlay.Style.CopyFrom(OverlayLook.Style);
+            if (localServices && server is not null) Choose(folder, server, options);
+            var opening = localServices ? Task.Run(() => LocalServices.Open(folder, configured, configured.Overlay.Style)) : null;
             StoreSnapshot initialStore;
             try
             {
@@ -67,6 +72,19 @@ public sealed class GameSession : IDisposable
             storeFile?.Dispose();
             folder.Dispose();
             throw;
+        }
+    }
+
+    private static void Choose(DataFolder folder, string server, EngineOptions options)
+    {
+        if (ServiceFile.TryParseChoice(server, out var address) is { } wrong) throw new DataFolderException(wrong);
+        try
+        {
+            ServiceFile.Open(folder, options.Log).Use(address);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"cannot remember the games server in {folder.PathOf(ServiceFile.FileName)}: {e.Message}", e);
         }
     }
 

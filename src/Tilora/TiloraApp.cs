@@ -1,4 +1,3 @@
-using Tilora.Lifecycle;
 using Tilora.Platform.Core;
 using Tilora.Platform.Scenes;
 using Tilora.Scenes;
@@ -10,13 +9,10 @@ public static class TiloraApp
 {
     public static SceneRegistry CreateRegistry() =>
         new SceneRegistry()
-            .Register(Board4x4Scene.Name, new Board4x4Scene())
-            .Register(Board6x6Scene.Name, new Board6x6Scene())
-            .Register(GridManagerScene.Name, new GridManagerScene())
-            .Register(TutorialScene.Name, new TutorialScene());
-
-    /// <summary>The board that "Mode" names: 0 or absent the 4x4 board, any other value the 6x6 board.</summary>
-    public static string BoardOfMode(int mode) => mode == 0 ? Board4x4Scene.Name : Board6x6Scene.Name;
+            .Register(Board4x4Scene.Name, new LookedScene(new Board4x4Scene()))
+            .Register(Board6x6Scene.Name, new LookedScene(new Board6x6Scene()))
+            .Register(GridManagerScene.Name, new LookedScene(new GridManagerScene()))
+            .Register(TutorialScene.Name, new LookedScene(new TutorialScene()));
 
     /// <summary>An engine with the game's scenes and the start-up scene open, as a launch begins, or the scene asked for.</summary>
     public static Engine Create(EngineOptions options)
@@ -24,7 +20,7 @@ public static class TiloraApp
         var engine = new Engine(CreateRegistry(), options);
         // The start-up scene is opened here and never loaded by name.
         if (options.StartScene is { } start) engine.Scenes.Open(start);
-        else engine.Scenes.Open(StartupScene.Name, new StartupScene());
+        else engine.Scenes.Open(StartupScene.Name, new LookedScene(new StartupScene()));
         return engine;
     }
 }

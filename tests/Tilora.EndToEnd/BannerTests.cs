@@ -24,15 +24,14 @@ public sealed class BannerTests(VirtualDisplay display)
         Assert.True(image[badge.X, badge.Y].IsNear(Rgb.Of(Theme.Accent), 8), $"The banner's badge should show at {badge}, not {image[badge.X, badge.Y]}.");
 
         var closed = shots.File("closed.png");
-        using var game = GameProcess.Start(name, "--data-dir", data.Path, "--screenshot", closed);
+        using var game = GameProcess.Start(name, "--data-dir", data.Path, "--screenshot", closed, "--verbose");
         var window = GameWindow.Of(game, name);
         // The banner comes with the board, after the start-up scene.
-        Thread.Sleep(ReturningPlayer.StartupMilliseconds);
+        game.WaitUntilSettled(Board4x4Scene.Name);
         var (width, height) = window.Size();
         (badge, close) = Places(width, height);
-        window.Click(close.X, close.Y);
         // The click has to be read by a frame before the window is asked to close.
-        Thread.Sleep(1000);
+        game.Act(() => window.Click(close.X, close.Y));
         window.Close();
         Assert.True(game.WaitForExit() == 0, game.Errors);
         image = PngImage.Load(closed);
@@ -45,7 +44,7 @@ public sealed class BannerTests(VirtualDisplay display)
         var screen = new ScreenInfo();
         screen.Resize(width, height);
         var handle = new BannerHandle(1, ServiceSettings.BannerAdUnitId, AdmobController.BannerWidth, AdmobController.BannerHeight, BannerPosition.Bottom);
-        var banner = new HouseBanner(handle, [], LocalServices.Style);
+        var banner = new HouseBanner(handle, [], OverlayLook.Style);
         var bounds = banner.Bounds(screen);
         var close = banner.CloseBounds(screen);
         var layout = new ScreenLayout(width, height);

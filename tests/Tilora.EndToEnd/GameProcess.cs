@@ -11,6 +11,9 @@ public sealed partial class GameProcess : IDisposable
     private const int SigKill = 9;
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
 
+    private const string SettledStart = "tilora: scene ";
+    private const string SettledEnd = " settled";
+
     private readonly Process process;
     private readonly StringBuilder output = new();
     private readonly StringBuilder errors = new();
@@ -46,6 +49,30 @@ public sealed partial class GameProcess : IDisposable
     public string Errors
     {
         get { lock (errors) return errors.ToString(); }
+    }
+
+    /// <summary>How many times so far the game said, with --verbose, that the picture of a scene came to rest.</summary>
+    public int Settles => SettledScenes().Count;
+
+    /// <summary>
+    /// Waits until the scene (any, if none is named) settles after the first <paramref name="after"/>
+    /// times, and returns <see cref="Settles"/> then: a game that settled stays as it is until it
+    /// gets input, so the count taken before an action, waited past, means the action has played out.
+    /// </summary>
+    public int WaitUntilSettled(string? scene = null, int after = 0)
+    {
+        var settled = Wait.For(SettledScenes, seen => HasExited || seen.Skip(after).Any(name => scene is null || name == scene),
+            $"the scene {scene ?? "shown"} to settle");
+        if (HasExited) throw new InvalidOperationException($"The game ended before the scene {scene ?? "shown"} settled. Its messages:\n{Errors}");
+        return settled.Count;
+    }
+
+    /// <summary>Does something to the game, settled as it is, and waits until that has played out and the game settled again.</summary>
+    public void Act(Action action)
+    {
+        var settled = Settles;
+        action();
+        WaitUntilSettled(after: settled);
     }
 
     /// <summary>Starts the game with the arguments, on the display if one is given.</summary>
@@ -119,6 +146,10 @@ public sealed partial class GameProcess : IDisposable
         }
         process.Dispose();
     }
+
+    private List<string> SettledScenes() =>
+        [.. Errors.Split('\n').Select(line => line.TrimEnd()).Where(line => line.StartsWith(SettledStart, StringComparison.Ordinal) && line.EndsWith(SettledEnd, StringComparison.Ordinal))
+            .Select(line => line[SettledStart.Length..^SettledEnd.Length])];
 
     private static void Append(StringBuilder to, string? line)
     {

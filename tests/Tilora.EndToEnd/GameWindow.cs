@@ -64,6 +64,9 @@ public sealed class GameWindow
     public void Tap(int x, int y) =>
         Tools.Run("xdotool", ["mousemove", "--window", Id, Text(x), Text(y), "sleep", "0.1", "click", "1"], display);
 
+    /// <summary>The window that has the keyboard focus, as xdotool names it.</summary>
+    public string Focused() => Tools.Run("xdotool", ["getwindowfocus"], display).Trim();
+
     /// <summary>Taps a key, by its X name (such as "Up" or "ctrl+z").</summary>
     public void Key(string name) => Tools.Run("xdotool", ["key", "--window", Id, "--delay", "80", name], display);
 

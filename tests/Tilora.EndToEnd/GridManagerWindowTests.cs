@@ -25,19 +25,18 @@ public sealed class GridManagerWindowTests(VirtualDisplay display)
         Assert.All(tiles.Values, colour => Assert.Contains(starting, c => c.IsNear(colour)));
 
         var swiped = shots.File("swiped.png");
-        using (var game = GameProcess.Start(name, "--data-dir", data.Path, "--scene", "GridManager", "--screenshot", swiped))
+        using (var game = GameProcess.Start(name, "--data-dir", data.Path, "--scene", "GridManager", "--screenshot", swiped, "--verbose"))
         {
             var window = GameWindow.Of(game, name);
+            game.WaitUntilSettled(GridManagerScene.Name);
             var (width, height) = window.Size();
             var layout = new ScreenLayout(width, height);
             var (cx, cy) = layout.Pixel(0, Theme.BoardY);
             var reach = (int)(300 * layout.Scale);
             // One of the two always moves a tile, whichever two tiles the board opened with.
-            // Each drag is given time to be read and its new tile time to grow in, also on a busy machine.
-            window.Drag(cx + reach, cy, cx - reach, cy);
-            Thread.Sleep(1000);
-            window.Drag(cx - reach, cy, cx + reach, cy);
-            Thread.Sleep(1500);
+            // Each drag is read and its new tile grown in before the next.
+            game.Act(() => window.Drag(cx + reach, cy, cx - reach, cy));
+            game.Act(() => window.Drag(cx - reach, cy, cx + reach, cy));
             window.Close();
             Assert.True(game.WaitForExit() == 0, game.Errors);
         }

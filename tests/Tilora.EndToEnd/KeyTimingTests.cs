@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tilora.Board;
+using Tilora.Scenes;
 
 namespace Tilora.EndToEnd;
 
@@ -44,7 +45,7 @@ public sealed class KeyTimingTests(VirtualDisplay display)
         var keys = int.TryParse(Environment.GetEnvironmentVariable("TILORA_KEYS"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 16;
         using var data = new TempFolder();
         ReturningPlayer.Prepare(data.Path);
-        using var game = GameProcess.Start(name, "--data-dir", data.Path);
+        using var game = GameProcess.Start(name, "--data-dir", data.Path, "--verbose");
         var window = GameWindow.Of(game, name);
         var board = SavedBoard.WaitForOpening(data.Path);
         for (var key = 0; key < keys; key++)
@@ -59,7 +60,14 @@ public sealed class KeyTimingTests(VirtualDisplay display)
             window.Key(direction.ToString());
 
             var before = board;
-            board = SavedBoard.WaitFor(data.Path, b => !b.Values.SequenceEqual(before.Values), $"key {key + 1}, {direction}");
+            try
+            {
+                board = SavedBoard.WaitFor(data.Path, b => !b.Values.SequenceEqual(before.Values), $"key {key + 1}, {direction}");
+            }
+            catch (TimeoutException e)
+            {
+                throw new TimeoutException($"{e.Message}; focus on {window.Focused()}, the game's window {window.Id}; the game said:\n{game.Output}{game.Errors}", e);
+            }
         }
         window.Close();
         Assert.Equal(0, game.WaitForExit());
@@ -75,11 +83,11 @@ public sealed class KeyTimingTests(VirtualDisplay display)
         {
             using var data = new TempFolder();
             ReturningPlayer.Prepare(data.Path);
-            using var game = GameProcess.Start(name, "--data-dir", data.Path);
+            using var game = GameProcess.Start(name, "--data-dir", data.Path, "--verbose");
             var window = GameWindow.Of(game, name);
             var before = SavedBoard.WaitForOpening(data.Path);
             // Let the window come to rest, where a key and a close come in with one poll.
-            Thread.Sleep(700);
+            game.WaitUntilSettled(Board4x4Scene.Name);
             var direction = Slide.AnyMove(before);
 
             window.KeyDown(direction.ToString());

@@ -12,6 +12,9 @@ namespace Tilora.EndToEnd;
 public sealed class KillTests(VirtualDisplay display)
 {
     private const int DefaultKills = 10;
+
+    // The launch and the first seconds of play, where the kills are to land.
+    private const int KillWithinMilliseconds = 5500;
     private static readonly string[] Keys = ["Right", "Left", "Up", "Down"];
 
     [SkippableFact]
@@ -34,8 +37,7 @@ public sealed class KillTests(VirtualDisplay display)
             var window = GameWindow.Of(game, name);
             using (var watch = new StoreWatch(data.Path))
             {
-                // Anywhere in the start-up scene or the first seconds of play.
-                var killAt = TimeSpan.FromMilliseconds(random.Next(0, ReturningPlayer.StartupMilliseconds + 2000));
+                var killAt = TimeSpan.FromMilliseconds(random.Next(0, KillWithinMilliseconds));
                 var keys = Enumerable.Range(0, 40).Select(_ => (Keys[random.Next(4)], random.Next(0, 120))).ToList();
                 // Set before the signal: a key that fails after it may have met a window already gone.
                 var killing = new TaskCompletionSource();
@@ -60,8 +62,6 @@ public sealed class KillTests(VirtualDisplay display)
                 }
                 killer.Wait();
                 seen.UnionWith(watch.Boards);
-                // A display server with no client left resets; the next launch must not meet it halfway.
-                Thread.Sleep(300);
             }
 
             // This launch came after the last kill: it found nothing to set aside.

@@ -13,15 +13,15 @@ public sealed class QuickClickTests(VirtualDisplay display)
         var name = display.Require(needsInput: true);
         using var data = new TempFolder();
         ReturningPlayer.Prepare(data.Path);
-        using (var game = GameProcess.Start(name, "--data-dir", data.Path))
+        using (var game = GameProcess.Start(name, "--data-dir", data.Path, "--verbose"))
         {
             var window = GameWindow.Of(game, name);
             SavedBoard.WaitFor(data.Path, b => b.Values.Any(v => v > 0), "the 4x4 board");
-            Thread.Sleep(1000);
+            var settled = game.WaitUntilSettled(Board4x4Scene.Name);
             var (width, height) = window.Size();
             var mode = new ScreenLayout(width, height).Pixel(Theme.ModeButtonX, Theme.ButtonRowY);
             window.Tap(mode.X, mode.Y);
-            Thread.Sleep(1500);
+            game.WaitUntilSettled(Board6x6Scene.Name, settled);
             window.Close();
             Assert.True(game.WaitForExit() == 0, game.Errors);
         }

@@ -15,11 +15,11 @@ public sealed class ResizeTests(VirtualDisplay display)
         ReturningPlayer.Prepare(data.Path);
         using var shots = new TempFolder();
         var shot = shots.File("resized.png");
-        using var game = GameProcess.Start(name, "--data-dir", data.Path, "--screenshot", shot);
+        using var game = GameProcess.Start(name, "--data-dir", data.Path, "--screenshot", shot, "--verbose");
         var window = GameWindow.Of(game, name);
         SavedBoard.WaitFor(data.Path, b => b.Values.Any(v => v > 0), "the opening tiles");
         // The board opens under a fade from black.
-        Thread.Sleep(1000);
+        game.WaitUntilSettled(Board4x4Scene.Name);
 
         window.Resize(width, height);
         window.Close();

@@ -6,9 +6,6 @@ public static class ReturningPlayer
     /// <summary>Frames a launch takes to pass the start-up scene: its bar runs about 2 s, at 60 frames per second.</summary>
     public const int StartupFrames = 140;
 
-    /// <summary>Time to wait, with a margin, before the board of a launch is there.</summary>
-    public const int StartupMilliseconds = 3500;
-
     /// <summary>Writes the folder; the mode names the board a launch opens (1: the 6x6 board).</summary>
     public static void Prepare(string dataFolder, int mode = 0) =>
         File.WriteAllText(Path.Combine(dataFolder, "store.json"),

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Tilora.Board;
+using Tilora.Scenes;
 
 namespace Tilora.EndToEnd;
 
@@ -13,14 +14,14 @@ public sealed partial class SaveFaultWindowTests(VirtualDisplay display)
         var name = display.Require(needsInput: true);
         using var data = new TempFolder();
         ReturningPlayer.Prepare(data.Path);
-        using var game = GameProcess.Start(name, "--data-dir", data.Path);
+        using var game = GameProcess.Start(name, "--data-dir", data.Path, "--verbose");
         var window = GameWindow.Of(game, name);
         var before = SavedBoard.WaitForOpening(data.Path);
+        game.WaitUntilSettled(Board4x4Scene.Name);
         // The temporary file of the next save cannot be made, as on a full or read-only disk.
         Directory.CreateDirectory(data.File("store.json.tmp"));
 
-        window.Key(Slide.AnyMove(before).ToString());
-        Thread.Sleep(300);
+        game.Act(() => window.Key(Slide.AnyMove(before).ToString()));
         window.Close();
 
         Assert.Equal(1, game.WaitForExit());

@@ -35,18 +35,8 @@ public sealed record SavedBoard(IReadOnlyList<int> Values)
         WaitFor(dataFolder, b => b.Values.Count(v => v > 0) == 2, what, n);
 
     /// <summary>Waits until the saved board of the size is there and passes the check.</summary>
-    public static SavedBoard WaitFor(string dataFolder, Func<SavedBoard, bool> check, string what, int n = 4)
-    {
-        // A generous limit: reaching it means the board never came, not that it came slowly.
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (true)
-        {
-            var board = TryRead(dataFolder, n);
-            if (board is not null && check(board)) return board;
-            if (DateTime.UtcNow > deadline) throw new TimeoutException($"The saved board never showed {what}; last read: {board}");
-            Thread.Sleep(50);
-        }
-    }
+    public static SavedBoard WaitFor(string dataFolder, Func<SavedBoard, bool> check, string what, int n = 4) =>
+        Wait.For(() => TryRead(dataFolder, n), board => board is not null && check(board), $"the saved board to show {what}")!;
 
     public override string ToString() =>
         string.Join(" / ", Enumerable.Range(0, N).Select(row => string.Join(" ", Enumerable.Range(0, N).Select(column => this[column, row]))));

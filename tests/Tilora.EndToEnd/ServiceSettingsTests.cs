@@ -10,9 +10,6 @@ namespace Tilora.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public sealed class ServiceSettingsTests(VirtualDisplay display)
 {
-    // Long enough for a click to be read and the settings area to zoom open.
-    private const int Settle = 900;
-
     private static readonly Lazy<IReadOnlyDictionary<string, Vector2>> Places = new(ReadPlaces);
 
     [SkippableFact]
@@ -23,11 +20,10 @@ public sealed class ServiceSettingsTests(VirtualDisplay display)
         ReturningPlayer.Prepare(data.Path);
         using var shots = new TempFolder();
 
-        Play(name, data, window =>
+        Play(name, data, (game, window) =>
         {
-            OpenSettings(window);
-            Click(window, "SoundRow");
-            Thread.Sleep(Settle);
+            OpenSettings(game, window);
+            game.Act(() => Click(window, "SoundRow"));
         });
         Assert.Equal(1, StoredInt(data.Path, "Sounds"));
 
@@ -53,14 +49,12 @@ public sealed class ServiceSettingsTests(VirtualDisplay display)
         using var shots = new TempFolder();
         var shot = shots.File("leaderboard.png");
 
-        Play(name, data, window =>
+        Play(name, data, (game, window) =>
         {
-            foreach (var key in Enumerable.Repeat(new[] { "Right", "Down", "Left", "Down" }, 6).SelectMany(k => k)) window.Key(key);
-            OpenSettings(window);
-            Click(window, "LeaderboardRow");
-            Thread.Sleep(Settle);
-            if (pressEsc) window.Key("Escape");
-            Thread.Sleep(Settle);
+            foreach (var key in Enumerable.Repeat(new[] { "Right", "Down", "Left", "Down" }, 6).SelectMany(k => k)) game.Act(() => window.Key(key));
+            OpenSettings(game, window);
+            game.Act(() => Click(window, "LeaderboardRow"));
+            if (pressEsc) game.Act(() => window.Key("Escape"));
         }, shot);
 
         var best = StoredInt(data.Path, "BestScore");
@@ -79,24 +73,20 @@ public sealed class ServiceSettingsTests(VirtualDisplay display)
             : $"The leaderboard should be open, but its panel shows {image[x, y]}.");
     }
 
-    /// <summary>Launches the game on the folder, lets the step act once the board is there, then closes the window.</summary>
-    private static void Play(string display, TempFolder data, Action<GameWindow> step, string? screenshot = null)
+    /// <summary>Launches the game on the folder, lets the step act once the board has settled, then closes the window.</summary>
+    private static void Play(string display, TempFolder data, Action<GameProcess, GameWindow> step, string? screenshot = null)
     {
         using var game = screenshot is null
-            ? GameProcess.Start(display, "--data-dir", data.Path)
-            : GameProcess.Start(display, "--data-dir", data.Path, "--screenshot", screenshot);
+            ? GameProcess.Start(display, "--data-dir", data.Path, "--verbose")
+            : GameProcess.Start(display, "--data-dir", data.Path, "--screenshot", screenshot, "--verbose");
         var window = GameWindow.Of(game, display);
-        Thread.Sleep(ReturningPlayer.StartupMilliseconds);
-        step(window);
+        game.WaitUntilSettled(Board4x4Scene.Name);
+        step(game, window);
         window.Close();
         Assert.True(game.WaitForExit() == 0, game.Errors);
     }
 
-    private static void OpenSettings(GameWindow window)
-    {
-        Click(window, "SettingsButton");
-        Thread.Sleep(Settle);
-    }
+    private static void OpenSettings(GameProcess game, GameWindow window) => game.Act(() => Click(window, "SettingsButton"));
 
     private static void Click(GameWindow window, string place)
     {

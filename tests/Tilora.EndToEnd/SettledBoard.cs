@@ -8,22 +8,21 @@ namespace Tilora.EndToEnd;
 /// </summary>
 public static class SettledBoard
 {
-    /// <summary>A run that never rests, so that the layer keeps settling while a test waits; it ends by SIGTERM.</summary>
-    public static readonly string[] Unresting = ["--quit-after-frames", "1000000"];
+    /// <summary>A run that never rests, so that the layer takes in what settles; it says when it has, and ends by SIGTERM.</summary>
+    public static readonly string[] Unresting = ["--quit-after-frames", "1000000", "--verbose"];
 
-    /// <summary>Plays swipes in the running game, each seen saved, then ends it.</summary>
+    /// <summary>Plays swipes in the running game, each seen saved and settled, then ends it.</summary>
     public static void Play(GameProcess game, string display, string dataFolder, int swipes)
     {
         var window = GameWindow.Of(game, display);
-        // A board saved before the launch is read at once, so the wait covers the start-up scene too.
-        Thread.Sleep(ReturningPlayer.StartupMilliseconds);
+        var settled = game.WaitUntilSettled(Board6x6Scene.Name);
         var board = SavedBoard.WaitFor(dataFolder, b => b.Values.Count(v => v > 0) >= 2, "the board", 6);
         foreach (var _ in Enumerable.Range(0, swipes))
         {
             var before = board;
             window.Key(Slide.AnyMove(before).ToString());
             board = SavedBoard.WaitFor(dataFolder, b => !b.Values.SequenceEqual(before.Values), "a swipe", 6);
-            Thread.Sleep(1500);
+            settled = game.WaitUntilSettled(after: settled);
         }
         game.Terminate();
         Assert.True(game.WaitForExit() == 0, game.Errors);
@@ -34,7 +33,7 @@ public static class SettledBoard
     {
         using (var game = GameProcess.Start(display, ["--data-dir", dataFolder, "--screenshot", shot, .. Unresting]))
         {
-            Thread.Sleep(ReturningPlayer.StartupMilliseconds + 1500);
+            game.WaitUntilSettled(Board6x6Scene.Name);
             game.Terminate();
             Assert.True(game.WaitForExit() == 0, game.Errors);
         }

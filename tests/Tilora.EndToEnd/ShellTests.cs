@@ -31,18 +31,14 @@ public sealed class ShellTests(VirtualDisplay display)
     {
         var name = display.Require(needsInput: true);
         using var data = new TempFolder();
-        using var game = GameProcess.Start(name, "--data-dir", data.Path);
+        using var game = GameProcess.Start(name, "--data-dir", data.Path, "--verbose");
         var window = GameWindow.Of(game, name);
-        Thread.Sleep(ReturningPlayer.StartupMilliseconds);
+        game.WaitUntilSettled(TutorialScene.Name);
         Assert.Null(SavedBoard.Read(data.Path));
 
         var (width, height) = window.Size();
         var next = new ScreenLayout(width, height).Pixel(0, TutorialScene.NextY);
-        for (var i = 0; i < 4; i++)
-        {
-            window.Click(next.X, next.Y);
-            Thread.Sleep(700);
-        }
+        for (var i = 0; i < 4; i++) game.Act(() => window.Click(next.X, next.Y));
 
         SavedBoard.WaitForOpening(data.Path, what: "the two opening tiles of the 4x4 board");
         window.Close();
@@ -56,23 +52,25 @@ public sealed class ShellTests(VirtualDisplay display)
         var name = display.Require(needsInput: true);
         using var data = new TempFolder();
         ReturningPlayer.Prepare(data.Path);
-        using var game = GameProcess.Start(name, "--data-dir", data.Path);
+        using var game = GameProcess.Start(name, "--data-dir", data.Path, "--verbose");
         var window = GameWindow.Of(game, name);
         var opening = SavedBoard.WaitFor(data.Path, b => b.Values.Any(v => v > 0), "the 4x4 board");
-        Thread.Sleep(1000);
-        var swiped = SwipeUntilSaved(window, data.Path, "DataNumber", StoredString(data.Path, "DataNumber"));
+        game.WaitUntilSettled(Board4x4Scene.Name);
+        var swiped = SwipeUntilSaved(game, window, data.Path, "DataNumber", StoredString(data.Path, "DataNumber"));
         var (width, height) = window.Size();
         var mode = new ScreenLayout(width, height).Pixel(Theme.ModeButtonX, Theme.ButtonRowY);
 
+        var settled = game.Settles;
         window.Click(mode.X, mode.Y);
         var sixOpening = WaitForString(data.Path, "DataNumber6x6", v => v != "", "the 6x6 board's record");
         Assert.Equal(1, StoredInt(data.Path, "Mode"));
-        Thread.Sleep(1000);
-        var sixSwiped = SwipeUntilSaved(window, data.Path, "DataNumber6x6", sixOpening);
+        game.WaitUntilSettled(Board6x6Scene.Name, settled);
+        var sixSwiped = SwipeUntilSaved(game, window, data.Path, "DataNumber6x6", sixOpening);
 
+        settled = game.Settles;
         window.Click(mode.X, mode.Y);
         WaitForInt(data.Path, "Mode", 0);
-        Thread.Sleep(1500);
+        game.WaitUntilSettled(Board4x4Scene.Name, settled);
         window.Close();
         Assert.True(game.WaitForExit() == 0, game.Errors);
 
@@ -103,47 +101,32 @@ public sealed class ShellTests(VirtualDisplay display)
     {
         using var data = new TempFolder();
         ReturningPlayer.Prepare(data.Path);
-        using var game = GameProcess.Start(display, "--data-dir", data.Path, "--screenshot", screenshot);
+        using var game = GameProcess.Start(display, "--data-dir", data.Path, "--screenshot", screenshot, "--verbose");
         var window = GameWindow.Of(game, display);
         SavedBoard.WaitFor(data.Path, b => b.Values.Any(v => v > 0), "the 4x4 board");
-        Thread.Sleep(1000);
+        game.WaitUntilSettled(Board4x4Scene.Name);
         var (width, height) = window.Size();
         var settings = new ScreenLayout(width, height).Pixel(Theme.SettingsButtonX, Theme.ButtonRowY);
-        window.Click(settings.X, settings.Y);
-        Thread.Sleep(800);
-        if (closeFirst)
-        {
-            window.Key("Escape");
-            Thread.Sleep(800);
-        }
+        game.Act(() => window.Click(settings.X, settings.Y));
+        if (closeFirst) game.Act(() => window.Key("Escape"));
         window.Close();
         Assert.True(game.WaitForExit() == 0, game.Errors);
     }
 
-    /// <summary>Presses arrow keys until the stored record changes; returns the new record.</summary>
-    private static string SwipeUntilSaved(GameWindow window, string dataFolder, string key, string before)
+    /// <summary>Presses arrow keys, each played out before the next, until the stored record changes; returns the new record.</summary>
+    private static string SwipeUntilSaved(GameProcess game, GameWindow window, string dataFolder, string key, string before)
     {
         foreach (var arrow in new[] { "Left", "Up", "Right", "Down" })
         {
-            window.Key(arrow);
-            Thread.Sleep(400);
+            game.Act(() => window.Key(arrow));
             var now = StoredString(dataFolder, key);
             if (now != before) return now;
         }
         throw new Xunit.Sdk.XunitException($"No swipe changed {key}.");
     }
 
-    private static string WaitForString(string dataFolder, string key, Func<string, bool> check, string what)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (true)
-        {
-            var value = StoredString(dataFolder, key);
-            if (check(value)) return value;
-            if (DateTime.UtcNow > deadline) throw new TimeoutException($"The store never showed {what}.");
-            Thread.Sleep(50);
-        }
-    }
+    private static string WaitForString(string dataFolder, string key, Func<string, bool> check, string what) =>
+        Wait.For(() => StoredString(dataFolder, key), check, $"the store to show {what}");
 
     private static void WaitForInt(string dataFolder, string key, int value) =>
         WaitForString(dataFolder, key, _ => StoredInt(dataFolder, key) == value, $"{key} = {value}");

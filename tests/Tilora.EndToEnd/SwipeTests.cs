@@ -17,15 +17,14 @@ public sealed class SwipeTests(VirtualDisplay display)
         using var data = new TempFolder();
         ReturningPlayer.Prepare(data.Path, mode);
         var n = mode == 0 ? 4 : 6;
-        using var game = GameProcess.Start(name, "--data-dir", data.Path);
+        using var game = GameProcess.Start(name, "--data-dir", data.Path, "--verbose");
         var window = GameWindow.Of(game, name);
         var before = SavedBoard.WaitForOpening(data.Path, n);
+        game.WaitUntilSettled(mode == 0 ? Board4x4Scene.Name : Board6x6Scene.Name);
 
         // Esc belongs to the game: it opens the settings and closes them again, and never the window.
-        window.Key("Escape");
-        Thread.Sleep(600);
-        window.Key("Escape");
-        Thread.Sleep(800);
+        game.Act(() => window.Key("Escape"));
+        game.Act(() => window.Key("Escape"));
         var direction = Slide.AnyMove(before);
         Perform(window, gesture, direction);
 

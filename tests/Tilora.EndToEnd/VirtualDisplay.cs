@@ -29,8 +29,10 @@ public sealed class VirtualDisplay : IDisposable
             Unavailable = "no X display: DISPLAY is not set and Xvfb is not installed (Debian: apt-get install xvfb xauth)";
             return;
         }
-        // With -displayfd, Xvfb picks a free display number and prints it once it accepts clients.
-        var start = new ProcessStartInfo(program, ["-displayfd", "1", "-screen", "0", "1600x1200x24", "-nolisten", "tcp", .. arguments])
+        // With -displayfd, Xvfb picks a free display number and prints it once it accepts clients;
+        // -noreset keeps it from resetting whenever its last client leaves, which a launch right
+        // after a killed game would otherwise meet halfway.
+        var start = new ProcessStartInfo(program, ["-displayfd", "1", "-screen", "0", "1600x1200x24", "-nolisten", "tcp", "-noreset", .. arguments])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -5,8 +5,6 @@ namespace Tilora.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public sealed class WindowPlacementTests(VirtualDisplay display)
 {
-    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(10);
-
     [SkippableFact]
     public void TheWindowReopensWithTheSizePlaceAndFullScreenItWasLeftWith()
     {
@@ -98,15 +96,6 @@ public sealed class WindowPlacementTests(VirtualDisplay display)
         Assert.True(game.WaitForExit() == 0, game.Errors);
     }
 
-    private static void WaitFor<T>(Func<T> read, T expected, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        var seen = read();
-        while (!EqualityComparer<T>.Default.Equals(seen, expected) && clock.Elapsed < Settle)
-        {
-            Thread.Sleep(50);
-            seen = read();
-        }
-        Assert.True(EqualityComparer<T>.Default.Equals(seen, expected), $"Waiting for {what}: {seen} instead of {expected}.");
-    }
+    private static void WaitFor<T>(Func<T> read, T expected, string what) =>
+        Wait.For(read, seen => EqualityComparer<T>.Default.Equals(seen, expected), $"{what}, {expected}");
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tilora.Platform.Audio;
+using Tilora.Platform.Desktop;
 using Tilora.Platform.Diagnostics;
 using Tilora.Platform.Input;
 using Tilora.Platform.Overlays;
@@ -37,6 +38,7 @@ public sealed class Engine
         Browser = options.Browser;
         Audio = options.Audio;
         Overlay = options.Overlay;
+        Desktop = options.Desktop;
         Scenes = new SceneManager(this, registry);
     }
 
@@ -57,6 +59,9 @@ public sealed class Engine
     public IAdvertisingClient Advertising { get; }
     public IUrlOpener Browser { get; }
     public IAudioOutput Audio { get; }
+
+    /// <summary>What the desktop prefers (colour scheme, less motion).</summary>
+    public DesktopPreferences Desktop { get; }
 
     /// <summary>The services' screens above the scene; they outlive scene loads.</summary>
     public OverlayLayer Overlay { get; }

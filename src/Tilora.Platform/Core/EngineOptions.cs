@@ -1,4 +1,5 @@
 using Tilora.Platform.Audio;
+using Tilora.Platform.Desktop;
 using Tilora.Platform.Diagnostics;
 using Tilora.Platform.Overlays;
 using Tilora.Platform.Services;
@@ -32,6 +33,9 @@ public sealed record EngineOptions
     public IAdvertisingClient Advertising { get; init; } = new RecordingAdvertising();
     public IUrlOpener Browser { get; init; } = new RecordingUrlOpener();
     public IAudioOutput Audio { get; init; } = new RecordingAudioOutput();
+
+    /// <summary>The desktop's colour scheme and motion preference, as the host read them.</summary>
+    public DesktopPreferences Desktop { get; init; } = DesktopPreferences.None;
 
     /// <summary>Shared with the service clients that draw their screens in it.</summary>
     public OverlayLayer Overlay { get; init; } = new();

@@ -91,7 +91,7 @@ internal static class ObjectCloner
     }
 
     // Fields declared by game components; the platform's own bookkeeping lives in properties.
-    private static FieldInfo[] FieldsOf(
+    internal static FieldInfo[] FieldsOf(
         [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
         if (FieldCache.TryGetValue(type, out var known)) return known;

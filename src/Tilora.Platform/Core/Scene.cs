@@ -99,6 +99,17 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Passes every colour that the scene's components hold (their colour fields, arrays and lists of
+    /// colours, and the images' colours) through the map, templates and inactive objects included.
+    /// </summary>
+    public void Recolour(Func<Color, Color> map)
+    {
+        foreach (var obj in Walk())
+            foreach (var component in obj.Components)
+                ColourFields.Recolour(component, map);
+    }
+
     /// <summary>Clones a template and its children as a child of parent (or at the root).</summary>
     public SceneObject Instantiate(SceneObject template, SceneObject? parent) =>
         ObjectCloner.Clone(template, parent, this);

@@ -11,6 +11,7 @@ public sealed class InputState
     private readonly List<Touch> touches = [];
     private readonly List<KeyPress> keys = [];
     private readonly Queue<KeyPress> waitingKeys = new();
+    private readonly System.Text.StringBuilder typed = new();
     private bool ctrlHeld;
 
     /// <summary>Pointer button 0 went down during this frame.</summary>
@@ -31,6 +32,9 @@ public sealed class InputState
     /// so that keys typed faster than the frames still give one swipe each.
     /// </summary>
     public IReadOnlyList<KeyPress> KeysPressed => keys;
+
+    /// <summary>The text typed since the last frame, as the keyboard layout made it.</summary>
+    public string TextTyped => typed.ToString();
 
     /// <summary>Keys that went down and wait for later frames.</summary>
     public bool KeysWaiting => waitingKeys.Count > 0;
@@ -64,6 +68,9 @@ public sealed class InputState
         else waitingKeys.Enqueue(press);
     }
 
+    /// <summary>Characters typed, for a text field; the keys that made them are pressed as well.</summary>
+    public void TypeText(string text) => typed.Append(text);
+
     /// <summary>
     /// Ctrl went down. The keys pressed after it carry it until <see cref="ReleaseCtrl"/>, even when
     /// both went up again before the frame: a quick Ctrl+Enter keeps its Ctrl.
@@ -88,7 +95,11 @@ public sealed class InputState
     }
 
     /// <summary>Hides this frame's keys from the scene: a modal overlay took them.</summary>
-    internal void WithholdKeys() => keys.Clear();
+    internal void WithholdKeys()
+    {
+        keys.Clear();
+        typed.Clear();
+    }
 
     /// <summary>Forgets this frame's events; the pointer position and held state carry over.</summary>
     internal void EndFrame()
@@ -97,5 +108,6 @@ public sealed class InputState
         PointerUp = false;
         touches.Clear();
         keys.Clear();
+        typed.Clear();
     }
 }

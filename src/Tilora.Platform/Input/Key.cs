@@ -12,5 +12,7 @@ public enum Key
     Z, B, Escape, Enter, Space, F11,
     Tab, P,
     M, R, T, G,
+    C, V, I,
+    Backspace,
     Other,
 }

@@ -24,6 +24,9 @@ public abstract class Overlay
     /// <summary>A key that went down while this overlay is the topmost modal one; no key reaches the scene meanwhile.</summary>
     public virtual void KeyPressed(KeyPress key) { }
 
+    /// <summary>Text typed while this overlay is the topmost modal one, before the frame's key.</summary>
+    public virtual void TextTyped(string text) { }
+
     /// <summary>True while the overlay still changes without input, such as an animation; the host then keeps frames coming.</summary>
     public virtual bool NeedsFrames => false;
 

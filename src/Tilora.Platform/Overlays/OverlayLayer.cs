@@ -18,6 +18,9 @@ public sealed class OverlayLayer
     private Overlay? captured;
     private bool changed;
 
+    /// <summary>The colours of the screens shown here; the services are handed this instance.</summary>
+    public OverlayStyle Style { get; } = new();
+
     /// <summary>Bottom first, as they are drawn.</summary>
     public IReadOnlyList<Overlay> Items => items;
 
@@ -91,9 +94,11 @@ public sealed class OverlayLayer
         }
         if (taken) input.WithholdPointer();
 
-        if (modal is null || input.KeysPressed.Count == 0) return;
+        if (modal is null || (input.KeysPressed.Count == 0 && input.TextTyped.Length == 0)) return;
         var keys = input.KeysPressed.ToArray();
+        var text = input.TextTyped;
         input.WithholdKeys();
+        if (text.Length > 0) modal.TextTyped(text);
         foreach (var key in keys)
             if (items.Contains(modal)) modal.KeyPressed(key);
     }

@@ -7,7 +7,7 @@ namespace Tilora.Platform.Services;
 
 /// <summary>
 /// The JSON form of the leaderboards:
-/// <c>{ "version": 1, "leaderboards": { id: { player: { "name", "best", "date", "history": [ { "score", "date" } ] } } } }</c>.
+/// <c>{ "version": 1, "leaderboards": { id: { player: { "name", "best", "date", "assisted"?, "history": [ { "score", "date", "assisted"? } ] } } } }</c>.
 /// </summary>
 internal sealed partial record LeaderboardDocument(
     [property: JsonPropertyName("version")] int Version,
@@ -19,11 +19,13 @@ internal sealed partial record LeaderboardDocument(
         [property: JsonPropertyName("name")] string Name,
         [property: JsonPropertyName("best")] long Best,
         [property: JsonPropertyName("date")] DateTimeOffset Date,
-        [property: JsonPropertyName("history")] List<Entry> History);
+        [property: JsonPropertyName("history")] List<Entry> History,
+        [property: JsonPropertyName("assisted"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] bool Assisted = false);
 
     internal sealed record Entry(
         [property: JsonPropertyName("score")] long Score,
-        [property: JsonPropertyName("date")] DateTimeOffset Date);
+        [property: JsonPropertyName("date")] DateTimeOffset Date,
+        [property: JsonPropertyName("assisted"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] bool Assisted = false);
 
     public static byte[] Encode(LeaderboardData data)
     {
@@ -32,7 +34,7 @@ internal sealed partial record LeaderboardDocument(
             b => b.Value.ToDictionary(
                 p => p.Key,
                 p => new Player(p.Value.Name, p.Value.Best.Score, p.Value.Best.Date,
-                    p.Value.History.Select(h => new Entry(h.Score, h.Date)).ToList())));
+                    p.Value.History.Select(h => new Entry(h.Score, h.Date, h.Assisted)).ToList(), p.Value.Best.Assisted)));
         return JsonSerializer.SerializeToUtf8Bytes(new LeaderboardDocument(CurrentVersion, boards), LeaderboardJson.Default.LeaderboardDocument);
     }
 
@@ -65,8 +67,8 @@ internal sealed partial record LeaderboardDocument(
             {
                 if (ReadPlayer(entry.Value) is { } player)
                 {
-                    var history = player.History.Select(h => new ScoreEntry(h.Score, h.Date)).ToImmutableList();
-                    standings[entry.Name] = new PlayerStanding(entry.Name, player.Name, new ScoreEntry(player.Best, player.Date), history);
+                    var history = player.History.Select(h => new ScoreEntry(h.Score, h.Date, h.Assisted)).ToImmutableList();
+                    standings[entry.Name] = new PlayerStanding(entry.Name, player.Name, new ScoreEntry(player.Best, player.Date, player.Assisted), history);
                 }
                 else dropped.Add($"the player \"{JsonEncodedText.Encode(entry.Name)}\" of the leaderboard \"{JsonEncodedText.Encode(board.Name)}\" (incomplete or damaged)");
             }

@@ -41,6 +41,12 @@ public sealed class LocalGamesService : IGamesServiceClient
         (Data, unusable) = file.Load();
     }
 
+    public string Description => "on this computer";
+
+    public string? PrivacyAddress => null;
+
+    public bool CanRename => false;
+
     /// <summary>The leaderboards as they are now.</summary>
     public LeaderboardData Data { get; private set; }
 
@@ -83,13 +89,22 @@ public sealed class LocalGamesService : IGamesServiceClient
         callback(true, "");
     }
 
-    public void ReportScore(long score, string leaderboardId, Action<bool> callback)
+    /// <summary>The local player is named after the system account.</summary>
+    public void Rename(Action<bool, string> callback) => callback(false, "The games service on this computer names you after your system account.");
+
+    // Games play on the game's own seeds here.
+    public IssuedGame? BeginGame(string leaderboardId) => null;
+
+    public void EndGame(string gameId) { }
+
+    /// <summary>Records a new best; one a hint or the auto-play helped make is marked as such.</summary>
+    public void ReportScore(long score, string leaderboardId, PlayedGame? game, Action<bool> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         var accepted = signedIn && leaderboardNames.ContainsKey(leaderboardId);
         if (!signedIn) Debug($"score {score} not reported: nobody is signed in.");
         else if (!accepted) Debug($"score {score} not reported: there is no leaderboard \"{leaderboardId}\".");
-        else Record(score, leaderboardId);
+        else Record(score, leaderboardId, game?.Assisted ?? false);
         callback(accepted);
     }
 
@@ -108,9 +123,9 @@ public sealed class LocalGamesService : IGamesServiceClient
         overlay.Show(shown);
     }
 
-    private void Record(long score, string leaderboardId)
+    private void Record(long score, string leaderboardId, bool assisted)
     {
-        var updated = Data.Report(leaderboardId, player.Id, player.Name, new ScoreEntry(score, clock.GetUtcNow()));
+        var updated = Data.Report(leaderboardId, player.Id, player.Name, new ScoreEntry(score, clock.GetUtcNow(), assisted));
         if (updated == Data)
         {
             Debug($"score {score} kept off \"{leaderboardId}\": it does not beat the best.");

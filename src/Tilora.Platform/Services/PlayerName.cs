@@ -21,14 +21,20 @@ internal static class PlayerName
         return clean.Length > 0 ? clean : "?";
     }
 
-    private static string Printable(string text)
+    /// <summary>The text without its control and format characters.</summary>
+    public static string Visible(string text)
     {
         var kept = new StringBuilder(text.Length);
         // Whole characters, so that one outside the first plane is judged, and cut, whole; a lone
         // surrogate comes out as U+FFFD.
         foreach (var rune in text.EnumerateRunes())
             if (Rune.GetUnicodeCategory(rune) is not (UnicodeCategory.Control or UnicodeCategory.Format)) kept.Append(rune.ToString());
-        var clean = kept.ToString().Trim();
+        return kept.ToString();
+    }
+
+    private static string Printable(string text)
+    {
+        var clean = Visible(text).Trim();
         if (clean.Length <= Longest) return clean;
         var cut = char.IsHighSurrogate(clean[Longest - 1]) ? Longest - 1 : Longest;
         return clean[..cut].TrimEnd();

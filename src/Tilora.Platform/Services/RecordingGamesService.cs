@@ -8,6 +8,7 @@ public sealed class RecordingGamesService : IGamesServiceClient
 {
     private readonly List<string> calls = [];
     private readonly List<(long Score, string Leaderboard)> reports = [];
+    private readonly List<PlayedGame?> games = [];
     private readonly Queue<Action<bool, string>> pending = new();
 
     public bool SignInSucceeds { get; set; } = true;
@@ -16,6 +17,18 @@ public sealed class RecordingGamesService : IGamesServiceClient
 
     public IReadOnlyList<string> Calls => calls;
     public IReadOnlyList<(long Score, string Leaderboard)> Reports => reports;
+
+    /// <summary>The game of each report, in the order of <see cref="Reports"/>.</summary>
+    public IReadOnlyList<PlayedGame?> ReportedGames => games;
+
+    /// <summary>Games handed out by <see cref="BeginGame"/>, oldest first; none unless a test puts some here.</summary>
+    public Queue<IssuedGame> IssuedGames { get; } = new();
+
+    public string Description => "recording";
+
+    public string? PrivacyAddress => null;
+
+    public bool CanRename => false;
 
     public void Initialize(GamesServiceConfiguration configuration) => calls.Add("Initialize");
 
@@ -33,10 +46,24 @@ public sealed class RecordingGamesService : IGamesServiceClient
     /// <summary>Completes the oldest held sign-in with the given outcome.</summary>
     public void CompleteSignIn(bool success) => Deliver(pending.Dequeue(), success);
 
-    public void ReportScore(long score, string leaderboardId, Action<bool> callback)
+    public void Rename(Action<bool, string> callback)
+    {
+        calls.Add("Rename");
+        callback(false, "Names cannot be changed here");
+    }
+
+    public IssuedGame? BeginGame(string leaderboardId)
+    {
+        return IssuedGames.TryDequeue(out var game) ? game : null;
+    }
+
+    public void EndGame(string gameId) { }
+
+    public void ReportScore(long score, string leaderboardId, PlayedGame? game, Action<bool> callback)
     {
         calls.Add($"ReportScore({score}, {leaderboardId})");
         reports.Add((score, leaderboardId));
+        games.Add(game);
         callback(true);
     }
 

@@ -8,7 +8,7 @@ namespace Tilora.Platform.Services;
 /// bests closer in time than a share of the whole span merge into the later one, so the many bests
 /// of one game go first, and the chart, which cannot draw them apart anyway, keeps its shape.
 /// </summary>
-internal static class ScoreHistory
+public static class ScoreHistory
 {
     public const int MaxPoints = 1000;
 

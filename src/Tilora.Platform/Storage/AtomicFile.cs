@@ -10,12 +10,12 @@ internal static class AtomicFile
     /// <summary>Where the next content of <paramref name="path"/> is written before the rename.</summary>
     public static string TemporaryPath(string path) => path + ".tmp";
 
-    public static void Write(IFileLayer files, string path, ReadOnlySpan<byte> content)
+    public static void Write(IFileLayer files, string path, ReadOnlySpan<byte> content, bool ownerOnly = false)
     {
         var temporary = TemporaryPath(path);
         try
         {
-            using (var stream = files.Create(temporary))
+            using (var stream = files.Create(temporary, ownerOnly))
             {
                 stream.Write(content);
                 files.FlushToDisk(stream);

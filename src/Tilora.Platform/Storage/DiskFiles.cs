@@ -38,12 +38,15 @@ internal sealed class DiskFiles : IFileLayer
         return new FileStream(handle, FileAccess.Read);
     }
 
-    public Stream Create(string path)
+    public Stream Create(string path, bool ownerOnly = false)
     {
         // Whatever stands at the name goes, and the file is made new: a link left there is removed,
         // never followed out of the folder to empty what it points to.
         File.Delete(path);
-        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        // Set when the file is made, so its content is never readable by others, not even for a moment.
+        if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return new FileStream(path, options);
     }
 
     public void FlushToDisk(Stream file) => ((FileStream)file).Flush(flushToDisk: true);

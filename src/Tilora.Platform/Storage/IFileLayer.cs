@@ -14,7 +14,8 @@ internal interface IFileLayer
     Stream OpenRead(string path);
 
     /// <summary>Makes a new empty file at the name, for writing, in place of whatever stands there; links are not followed.</summary>
-    Stream Create(string path);
+    /// <param name="ownerOnly">Made readable and writable by its owner alone from the start, for a file that holds a secret.</param>
+    Stream Create(string path, bool ownerOnly = false);
 
     /// <summary>Makes what was written to the file survive a power cut.</summary>
     void FlushToDisk(Stream file);

@@ -27,7 +27,9 @@ public static class SavedFile
     /// <summary>Replaces the file atomically and flushed, as the store is saved.</summary>
     /// <exception cref="IOException">It could not be written; the message says why.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
-    public static void Write(string path, ReadOnlySpan<byte> content) => AtomicFile.Write(DiskFiles.Instance, path, Within(content, path));
+    /// <param name="ownerOnly">The file holds a secret: only its owner may read it.</param>
+    public static void Write(string path, ReadOnlySpan<byte> content, bool ownerOnly = false) =>
+        AtomicFile.Write(DiskFiles.Instance, path, Within(content, path), ownerOnly);
 
     /// <summary>The content, when the reader would take it.</summary>
     /// <exception cref="InvalidDataException">It is over the limit.</exception>

@@ -12,4 +12,7 @@ public sealed class Canvas : Component
     public const float Height = 1920f;
 
     public int SortOrder;
+
+    /// <summary>What the host shows around the canvas where the window's shape leaves room.</summary>
+    public Color Backdrop = Color.Black;
 }

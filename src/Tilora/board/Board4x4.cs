@@ -1,5 +1,3 @@
-using Tilora.Lifecycle;
-
 namespace Tilora.Board;
 
 /// <summary>
@@ -13,7 +11,7 @@ public static class Board4x4
         entries: 60,
         index: (x, y) => (x + 1) * (y + 11),
         keys: new BoardKeys(StoreKeys.Score, StoreKeys.BestScore, StoreKeys.DataBool, StoreKeys.DataNumber,
-            StoreKeys.SpazioFinito, StoreKeys.CombinazioniFinite, StoreKeys.Spawns, StoreKeys.Moves),
+            StoreKeys.SpazioFinito, StoreKeys.CombinazioniFinite, StoreKeys.Spawns, StoreKeys.Moves, StoreKeys.GameId, StoreKeys.KeepGoing),
         spawnDraws: 60,
         winValue: 2048);
 }

@@ -1,5 +1,3 @@
-using Tilora.Lifecycle;
-
 namespace Tilora.Board;
 
 /// <summary>
@@ -13,7 +11,7 @@ public static class Board6x6
         entries: 40,
         index: (x, y) => x * 6 + y,
         keys: new BoardKeys(StoreKeys.Score6x6, StoreKeys.BestScore6x6, StoreKeys.DataBool6x6, StoreKeys.DataNumber6x6,
-            StoreKeys.SpazioFinito6x6, StoreKeys.CombinazioniFinite6x6, StoreKeys.Spawns6x6, StoreKeys.Moves6x6),
+            StoreKeys.SpazioFinito6x6, StoreKeys.CombinazioniFinite6x6, StoreKeys.Spawns6x6, StoreKeys.Moves6x6, StoreKeys.GameId6x6, StoreKeys.KeepGoing6x6),
         spawnDraws: 100,
         winValue: null);
 }

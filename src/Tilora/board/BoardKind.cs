@@ -1,5 +1,3 @@
-using Tilora.Lifecycle;
-
 namespace Tilora.Board;
 
 /// <summary>

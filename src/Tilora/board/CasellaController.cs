@@ -23,8 +23,9 @@ public sealed class CasellaController : Component
     protected override void Update()
     {
         ShowValue();
-        // Activating an active overlay changes nothing, so the win starts only once.
-        if (BoxValue == 2048) WinObj?.SetActive(true);
+        // Activating an active overlay changes nothing, so the win starts only once; a game played on
+        // past its win raises none. Only the 4x4 board's tiles name a win.
+        if (BoxValue == 2048 && WinObj is not null && Store.GetInt(StoreKeys.KeepGoing) != 1) WinObj.SetActive(true);
     }
 
     /// <summary>Number and colours of the current value; the win is left to the frame update.</summary>

@@ -11,12 +11,10 @@ namespace Tilora.Board;
 /// </summary>
 internal static class SlotMotion
 {
-    public const float GrowRate = 10f;
-
-    public static void EaseScale(Transform transform, float deltaTime)
+    public static void EaseScale(Transform transform, float deltaTime, float rate)
     {
         var scale = transform.LocalScale;
-        var eased = Smooth.Lerp(new Vector2(scale.X, scale.Y), Vector2.One, deltaTime * GrowRate);
+        var eased = Smooth.Lerp(new Vector2(scale.X, scale.Y), Vector2.One, deltaTime * rate);
         transform.LocalScale = new Vector3(eased, 0);
     }
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Tilora.Lifecycle;
 using Tilora.Platform.Audio;
 using Tilora.Platform.Core;
-using Tilora.Rules;
 
 namespace Tilora.Board;
 
@@ -74,39 +72,14 @@ public abstract class SwipeController(BoardKind board) : BoardComponent(board)
             if ((horizontal ? slot.Xpos : slot.Ypos) != before) MoveFlag = true;
         }
         EndSweep();
-        Object.GetComponent<BoardStarter>()?.Replay?.Add(new MoveEntry(LogKind(direction), pendingAuto));
+        Object.Require<ISwipeFollower>().Swiped(direction, pendingAuto);
         Next = true;
         Right = Left = Up = Down = false;
     }
 
-    /// <summary>
-    /// Takes the undo snapshot and counts the swipe, asks for the game-over check, and when something
-    /// moved plays the sound, spawns the new tile and writes the board record.
-    /// </summary>
-    protected void AfterSwipe(SceneObject? previewObject, AudioSource? sound)
-    {
-        var preview = previewObject?.Require<UndoSnapshot>();
-        preview?.Save();
-        if (preview is not null) preview.Counter++;
-        var gameOver = Object.Require<GameOverWatch>();
-        gameOver.GameOverCheck = true;
-        if (!MoveFlag) return;
-        if (sound is not null)
-        {
-            sound.Pitch = Random.Range(0, 2) == 1 ? 1.8f : 1.0f;
-            sound.Play();
-        }
-        Object.Require<BoardStarter>().CreateBox(true);
-        gameOver.SaveData();
-    }
-
-    private static MoveKind LogKind(SwipeDirection direction) => direction switch
-    {
-        SwipeDirection.Right => MoveKind.Right,
-        SwipeDirection.Left => MoveKind.Left,
-        SwipeDirection.Up => MoveKind.Up,
-        _ => MoveKind.Down,
-    };
+    /// <summary>Hands the end of a sweep to the game around the board.</summary>
+    protected void AfterSwipe(SceneObject? previewObject, AudioSource? sound) =>
+        Object.Require<ISwipeFollower>().AfterSwipe(previewObject, sound, MoveFlag);
 
     private SwipeDirection? PendingDirection() =>
         Right ? SwipeDirection.Right : Left ? SwipeDirection.Left : Up ? SwipeDirection.Up : Down ? SwipeDirection.Down : null;
@@ -145,7 +118,7 @@ public abstract class SwipeController(BoardKind board) : BoardComponent(board)
     }
 
     // Two tiles of the largest value stand side by side, as tiles of different values do.
-    private static bool CanMerge(int moving, int met) => moving == met && moving < BoardRecord.LargestTileValue;
+    private static bool CanMerge(int moving, int met) => moving == met && moving < TileValues.Largest;
 
     private static void SetLineIndex(TileSlot slot, bool horizontal, int index)
     {

@@ -18,13 +18,16 @@ public abstract class TileSlot : BoardComponent
     public int Xpos;
     public int Ypos;
     public float SpeedAnim;
+
+    /// <summary>How fast a new tile grows in and a merged one shrinks back from its pop, per second.</summary>
+    public float GrowRate;
     public Vector2 FinalPos;
 
     protected override void Start() => Transform.LocalScale = new Vector3(0.1f, 0.1f, 0);
 
     protected override void Update()
     {
-        SlotMotion.EaseScale(Transform, Time.DeltaTime);
+        SlotMotion.EaseScale(Transform, Time.DeltaTime, GrowRate);
         ControllerX();
         ControllerY();
         SlotMotion.Glide(Transform, FinalPos, Time.DeltaTime, SpeedAnim);

@@ -1,5 +1,4 @@
 using Tilora.Platform.Core;
-using Tilora.Scenes;
 using Tilora.Shell;
 
 namespace Tilora.GridManagerBoard;
@@ -7,5 +6,5 @@ namespace Tilora.GridManagerBoard;
 /// <summary>A button of a main board that opens the grid board half a second after the press, as the other scene buttons do.</summary>
 public sealed class OpenGridManager : Component
 {
-    public void OnClickOut() => StartRoutine(SceneChange.After(SceneChange.LeaveDelay, () => GridManagerScene.Name, Engine));
+    public void OnClickOut() => StartRoutine(SceneChange.After(SceneChange.LeaveDelay, () => SceneNames.GridManager, Engine));
 }

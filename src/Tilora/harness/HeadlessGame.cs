@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tilora.Board;
 using Tilora.Lifecycle;
 using Tilora.Platform.Audio;
 using Tilora.Platform.Core;
@@ -6,6 +7,7 @@ using Tilora.Platform.Diagnostics;
 using Tilora.Platform.Input;
 using Tilora.Platform.Services;
 using Tilora.Platform.Storage;
+using Tilora.Shell;
 
 namespace Tilora.Harness;
 
@@ -40,6 +42,9 @@ public sealed class HeadlessGame : IDisposable
     public RecordingUrlOpener Browser { get; }
     public RecordingAudioOutput Audio { get; }
     public KeyValueStore Store => Engine.Store;
+
+    /// <summary>The session on the data folder, for a game made by <see cref="Open"/>.</summary>
+    public GameSession? Session => storage as GameSession;
     public DebugLog Log => Engine.Log;
     public Scene Scene => Engine.ActiveScene;
 
@@ -74,7 +79,8 @@ public sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>A game on a data folder as the desktop game opens it, with the board of the stored mode in place of the start-up scene.</summary>
-    public static HeadlessGame Open(string dataFolder, int seed = 1)
+    /// <param name="server">Play with the desktop's services, on this games server ("local": the service on this computer).</param>
+    public static HeadlessGame Open(string dataFolder, int seed = 1, string? server = null)
     {
         var (games, ads, browser, audio) = Recorders();
         var clock = new ManualClock();
@@ -87,7 +93,7 @@ public sealed class HeadlessGame : IDisposable
             Advertising = ads,
             Browser = browser,
             Audio = audio,
-        });
+        }, localServices: server is not null, server: server);
         session.Engine.Scenes.Open(BoardOfStoredMode(session.Engine));
         return new HeadlessGame(session.Engine, clock, games, ads, browser, audio, session);
     }
@@ -99,7 +105,7 @@ public sealed class HeadlessGame : IDisposable
         return () => (ulong)seeds.NextInt64(long.MinValue, long.MaxValue);
     }
 
-    private static string BoardOfStoredMode(Engine engine) => TiloraApp.BoardOfMode(engine.Store.GetInt(StoreKeys.Mode));
+    private static string BoardOfStoredMode(Engine engine) => SceneNames.BoardOfMode(engine.Store.GetInt(StoreKeys.Mode));
 
     private static (RecordingGamesService, RecordingAdvertising, RecordingUrlOpener, RecordingAudioOutput) Recorders() =>
         (new RecordingGamesService(), new RecordingAdvertising(), new RecordingUrlOpener(), new RecordingAudioOutput());

@@ -21,7 +21,7 @@ public abstract class BestScoreLabel(BoardKind board) : BoardComponent(board)
         {
             Store.SetInt(keys.BestScore, Store.GetInt(keys.Score));
             if (Store.GetInt(StoreKeys.GoogleService) == 0)
-                GamesService.ReportScore(Store.GetInt(keys.Score), Leaderboard, _ => { });
+                GamesService.ReportScore(Store.GetInt(keys.Score), Leaderboard, GameReplay.Played(Store, keys), _ => { });
         }
         if (BestscoreText is not null) BestscoreText.ShowNumber(Store.GetInt(keys.BestScore));
     }

@@ -1,3 +1,5 @@
+using Tilora.Board;
+
 namespace Tilora.Lifecycle;
 
 /// <summary>The two facts of the game-over check, for a board of either size.</summary>
@@ -20,7 +22,7 @@ public static class BoardChecks
         for (var x = 0; x < n; x++)
             for (var y = 0; y < n; y++)
             {
-                if (valueAt(x, y) is not { } value || value >= BoardRecord.LargestTileValue) continue;
+                if (valueAt(x, y) is not { } value || value >= TileValues.Largest) continue;
                 if (x + 1 < n && valueAt(x + 1, y) == value) return true;
                 if (y + 1 < n && valueAt(x, y + 1) == value) return true;
             }

@@ -58,12 +58,6 @@ public static class BoardRecord
         return (tiles, null);
     }
 
-    /// <summary>
-    /// The largest power of two a 32-bit value holds. Two tiles of it do not merge, so every tile
-    /// value stays one that the reader takes back.
-    /// </summary>
-    public const int LargestTileValue = 1 << 30;
-
     /// <summary>Whether a value can stand on a tile: a power of two from 2 up.</summary>
     public static bool IsTileValue(int value) => value >= 2 && (value & (value - 1)) == 0;
 

@@ -1,4 +1,5 @@
 using Tilora.Board;
+using Tilora.Platform.Audio;
 using Tilora.Platform.Core;
 using Tilora.Rules;
 
@@ -6,9 +7,9 @@ namespace Tilora.Lifecycle;
 
 /// <summary>
 /// Puts tiles on a board: rebuilds the stored game before the first frame, places two starting
-/// tiles whenever the stored record is empty, and spawns the tile after every moving swipe.
+/// tiles whenever the stored record is empty, and runs what follows every swipe, the spawn among it.
 /// </summary>
-public abstract class BoardStarter : BoardComponent
+public abstract class BoardStarter : BoardComponent, ISwipeFollower
 {
     protected BoardStarter(BoardKind board)
         : base(board)
@@ -24,6 +25,9 @@ public abstract class BoardStarter : BoardComponent
     public List<string> BoolSplit = [];
     public List<string> NumberSplit = [];
 
+    /// <summary>The leaderboard of this board, whose games the games service may issue; set by the scene.</summary>
+    public string LeaderboardId = "";
+
     /// <summary>The running game's generator and log; null for a game stored before games kept them.</summary>
     public GameReplay? Replay { get; private set; }
 
@@ -38,7 +42,11 @@ public abstract class BoardStarter : BoardComponent
     protected override void Update()
     {
         if (Store.GetString(Board.Keys.DataBool) != "") return;
-        Replay = GameReplay.Begin(Store, Board.Keys, Engine.GameSeeds);
+        // A game the service issued is one it can rank; without one in hand the game needs no wait.
+        var issued = Store.GetInt(StoreKeys.GoogleService) == 0 ? GamesService.BeginGame(LeaderboardId) : null;
+        Replay = GameReplay.Begin(Store, Board.Keys, issued, Engine.GameSeeds);
+        // However the board came to be empty, a new game has its own win ahead of it.
+        Store.SetInt(Board.Keys.KeepGoing, 0);
         CreateBox(false);
         CreateBox(false);
         Object.Require<GameOverWatch>().SaveData();
@@ -95,6 +103,37 @@ public abstract class BoardStarter : BoardComponent
         }
         Log.Warn($"The saved {Board.N}x{Board.N} board could not be read whole ({problem}); {outcome}. {kept}");
     }
+
+    /// <summary>
+    /// Takes the undo snapshot and counts the swipe, asks for the game-over check, and when something
+    /// moved plays the sound, spawns the new tile and writes the board record.
+    /// </summary>
+    public void AfterSwipe(SceneObject? previewObject, AudioSource? sound, bool moved)
+    {
+        var watch = Object.Require<GameOverWatch>();
+        // One record of the swept board serves the snapshot and, when nothing moved, the check's write.
+        var swept = BoardRecord.Write(Board.N, Object.Require<GridModel>().ValueAt);
+        var preview = previewObject?.Require<UndoSnapshot>();
+        preview?.Save(swept);
+        if (preview is not null) preview.Counter++;
+        watch.AskCheck(swept);
+        if (!moved) return;
+        if (sound is not null)
+        {
+            sound.Pitch = Random.Range(0, 2) == 1 ? 1.8f : 1.0f;
+            sound.Play();
+        }
+        CreateBox(true);
+        watch.SaveData();
+    }
+
+    public void Swiped(SwipeDirection direction, bool auto) => Replay?.Add(new MoveEntry(direction switch
+    {
+        SwipeDirection.Right => MoveKind.Right,
+        SwipeDirection.Left => MoveKind.Left,
+        SwipeDirection.Up => MoveKind.Up,
+        _ => MoveKind.Down,
+    }, auto));
 
     /// <summary>Spawns a 2 or a 4 on a random free slot. The argument has no effect.</summary>
     public void CreateBox(bool Ritardo)

@@ -18,11 +18,18 @@ public abstract class GameOverWatch(BoardKind board) : BoardComponent(board)
     public string DataBool = "";
     public string DataNumber = "";
 
+    // The record of the board as a swipe of this frame left it, kept up to date by every write until
+    // the check the swipe asked for stores it; later in the frame, nothing else moves the tiles.
+    private (string Occupancy, string Values)? swept;
+    private long sweptFrame;
+
     protected override void Update()
     {
         var keys = Board.Keys;
         if (Store.GetInt(keys.CombinazioniFinite) == 1 && Store.GetInt(keys.SpazioFinito) == 1 && !HoldsWinningTile())
         {
+            // The service learns once per launch that the game is over, so its best can count.
+            if (!Morto && Store.GetString(keys.GameId) is { Length: > 0 } gameId) GamesService.EndGame(gameId);
             Morto = true;
             GameOverObj?.SetActive(true);
             var matrix = Matrix();
@@ -32,18 +39,36 @@ public abstract class GameOverWatch(BoardKind board) : BoardComponent(board)
             // A check requested in this frame would see the dissolved board and store it empty,
             // losing the finished game; a lost board has nothing left to check.
             GameOverCheck = false;
+            swept = null;
             return;
         }
         if (!GameOverCheck) return;
         CheckSlots();
         CheckAdd();
         GameOverCheck = false;
-        SaveData();
+        if (Swept() is { } record) Keep(record);
+        else SaveData();
+        swept = null;
     }
 
-    public void SaveData()
+    public void SaveData() => Keep(BoardRecord.Write(Board.N, Matrix().ValueAt));
+
+    /// <summary>
+    /// Asks for the check after a swipe, with the record of the board as the swipe left it: the
+    /// check later in the frame stores it instead of writing the same board again.
+    /// </summary>
+    public void AskCheck((string Occupancy, string Values) record)
     {
-        (DataBool, DataNumber) = BoardRecord.Write(Board.N, Matrix().ValueAt);
+        GameOverCheck = true;
+        (swept, sweptFrame) = (record, Time.Frame);
+    }
+
+    private (string Occupancy, string Values)? Swept() => sweptFrame == Time.Frame ? swept : null;
+
+    private void Keep((string Occupancy, string Values) record)
+    {
+        if (Swept() is not null) swept = record;
+        (DataBool, DataNumber) = record;
         Store.SetString(Board.Keys.DataBool, DataBool);
         Store.SetString(Board.Keys.DataNumber, DataNumber);
     }
@@ -70,10 +95,10 @@ public abstract class GameOverWatch(BoardKind board) : BoardComponent(board)
         matrix.TileAt(x, y) is { Exists: true } tile ? tile : null;
 
     // One swipe can make the winning tile and leave no move at once: that game is won, and must not
-    // open as lost over the win.
+    // open as lost over the win. Once played on past the win, it is lost like any other.
     private bool HoldsWinningTile()
     {
-        if (Board.WinValue is not { } win) return false;
+        if (Board.WinValue is not { } win || Store.GetInt(Board.Keys.KeepGoing) == 1) return false;
         var matrix = Matrix();
         return Board.Slots().Any(slot => matrix.ValueAt(slot.X, slot.Y) == win);
     }

@@ -27,8 +27,8 @@ public sealed class KeptGame(BoardKind board) : BoardComponent(board)
     // The tiles of the game on offer; null while nothing is offered.
     private List<(int X, int Y, int Value)>? offered;
 
-    private string[] RecordKeys => [Board.Keys.DataBool, Board.Keys.DataNumber, Board.Keys.Spawns, Board.Keys.Moves];
-    private string[] NumberKeys => [Board.Keys.Score, Board.Keys.SpazioFinito, Board.Keys.CombinazioniFinite];
+    private string[] RecordKeys => [Board.Keys.DataBool, Board.Keys.DataNumber, Board.Keys.Spawns, Board.Keys.Moves, Board.Keys.GameId];
+    private string[] NumberKeys => [Board.Keys.Score, Board.Keys.SpazioFinito, Board.Keys.CombinazioniFinite, Board.Keys.KeepGoing];
 
     /// <summary>Bound to every new-game button ahead of the new-game steps, while the old game is still stored.</summary>
     public void Keep()
@@ -137,6 +137,7 @@ public sealed class KeptGame(BoardKind board) : BoardComponent(board)
         {
             Store.SetString(keys.Spawns, Store.GetString(Kept(keys.Spawns)));
             Store.SetString(keys.Moves, Store.GetString(Kept(keys.Moves)));
+            Store.SetString(keys.GameId, Store.GetString(Kept(keys.GameId)));
         }
         else
         {

@@ -71,14 +71,14 @@ public static class StoredGameCheck
         var outcome = Replayer.Replay(rules, seed, moves);
         if (!outcome.Ok) return (name, false, $"its move log is refused at {outcome.ErrorPosition}: {outcome.ErrorReason}");
         var differences = Differences(outcome, kind, draws, Text(keys.DataBool), Text(keys.DataNumber),
-            Number(keys.Score), Number(keys.SpazioFinito) == 1 && Number(keys.CombinazioniFinite) == 1).ToList();
+            Number(keys.Score), Number(keys.SpazioFinito) == 1 && Number(keys.CombinazioniFinite) == 1, Number(keys.KeepGoing) == 1).ToList();
         return differences.Count == 0
-            ? (name, true, $"follows from its {outcome.Swipes} swipes (score {outcome.Score}{(outcome.IsAssisted ? ", assisted" : "")})")
+            ? (name, true, $"follows from its {outcome.Swipes} swipes (score {outcome.Score}{(outcome.IsAssisted ? ", assisted" : "")}{(outcome.KeptGoing ? ", played on past the win" : "")})")
             : (name, false, "does not follow from its log: " + string.Join("; ", differences));
     }
 
     private static IEnumerable<string> Differences(ReplayOutcome outcome, BoardKind kind, long draws, string occupancy, string values,
-        int score, bool lost)
+        int score, bool lost, bool keptGoing)
     {
         var n = kind.N;
         var (tiles, stop) = BoardRecord.ReadWhole(BoardRecord.Split(occupancy, n), BoardRecord.Split(values, n), n);
@@ -92,6 +92,8 @@ public static class StoredGameCheck
         if (draws != outcome.Draws) yield return $"the generator has made {draws} draws, the log {outcome.Draws}";
         var replayLost = outcome.IsOver && !outcome.IsWon;
         if (lost != replayLost) yield return lost ? "it is stored as lost, the log plays on" : "the log ends in a lost game, the store plays on";
+        if (keptGoing != outcome.KeptGoing)
+            yield return keptGoing ? "it is stored as played on past its win, the log never kept going" : "the log kept going past the win, the store did not";
     }
 
     private static string Tile(int value) => value == 0 ? "nothing" : value.ToString(CultureInfo.InvariantCulture);

@@ -32,20 +32,21 @@ public abstract class UndoSnapshot(BoardKind board) : BoardComponent(board)
     }
 
     /// <summary>Writes the current board into the pair selected by <see cref="Inc"/>; the argument has no effect.</summary>
-    public void SaveData(bool inc)
-    {
-        var record = BoardRecord.Write(Board.N, Controller().Require<GridModel>().ValueAt);
-        if (Inc) (SlotBool, SlotNumbers) = record;
-        else (SlotBool2, SlotNumbers2) = record;
-    }
+    public void SaveData(bool inc) => Keep(BoardRecord.Write(Board.N, Controller().Require<GridModel>().ValueAt));
 
-    /// <summary>The alternating snapshot step taken after every swipe.</summary>
-    public void Save()
+    /// <summary>The alternating snapshot step taken after every swipe, given the record of the swept board.</summary>
+    public void Save((string Occupancy, string Values) swept)
     {
         var altern = Altern;
-        SaveData(false);
+        Keep(swept);
         Inc = altern;
         Altern = !altern;
+    }
+
+    private void Keep((string Occupancy, string Values) record)
+    {
+        if (Inc) (SlotBool, SlotNumbers) = record;
+        else (SlotBool2, SlotNumbers2) = record;
     }
 
     /// <summary>

@@ -1,9 +1,11 @@
 using Tilora.Board;
 using Tilora.Lifecycle;
 using Tilora.Platform.Core;
+using Tilora.Platform.Input;
 using Tilora.Platform.Scenes;
 using Tilora.Services;
 using Tilora.Shell;
+using static Tilora.Scenes.BoardSceneBuilder;
 using static Tilora.Scenes.UiFactory;
 
 namespace Tilora.Scenes;
@@ -11,7 +13,7 @@ namespace Tilora.Scenes;
 /// <summary>The scene "Tilora(4x4)": header, button row, the 4x4 board with its tiles, and the win and game-over overlays.</summary>
 public sealed class Board4x4Scene : ISceneDefinition
 {
-    public const string Name = "Tilora(4x4)";
+    public const string Name = SceneNames.Board4x4;
 
     public void Build(Scene scene)
     {
@@ -26,19 +28,21 @@ public sealed class Board4x4Scene : ISceneDefinition
         AttachBoard(parts, new BoardComponents(
             new GameMatrix(),
             new TouchController { Preview = parts.Snapshot, SwipeEffect = parts.SwipeSound },
-            new GameStart(), new GameOverController(), preview, new BoxPosition(), new SelfDestruction(),
+            new GameStart { LeaderboardId = ServiceSettings.Leaderboard4x4 }, new GameOverController(), preview, new BoxPosition(), new SelfDestruction(),
             new Score(), new BestScore(), newGame, restart));
 
         // The 4x4 new-game action sets the score to 0 itself.
         var kept = new KeptGame(Board4x4.Kind);
         Action[] startNewGame = [kept.Keep, newGame.OnClick, preview.Reset, restart.OnClick];
         BindAll(parts.NewGameButton, startNewGame);
+        var keepGoing = win.Add(new KeepGoing { WinObj = win, Controller = parts.Controller, Save = parts.Snapshot });
         win.Add(new Win4x4
         {
             Save = parts.Snapshot,
             Controller = parts.Controller,
             PreCon = parts.ButtonAnimation,
-            GameOverObj = OverlayParts(win, look, "You won!", Theme.WinGlow, "Play again", new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4),
+            GameOverObj = OverlayParts(parts, win, look, "You won!", Theme.WinGlow, "Play again", new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4,
+                new OverlayChoice("KeepGoingButton", "Keep going", keepGoing.OnClick, Key.C)),
         });
         GameOverOverlay(parts, look, otherMode: false, new Score(), startNewGame, GPGSIds.leaderboard_best_players_4x4);
         SolverParts.Add(parts);

@@ -4,6 +4,7 @@ using Tilora.Platform.Core;
 using Tilora.Platform.Scenes;
 using Tilora.Services;
 using Tilora.Shell;
+using static Tilora.Scenes.BoardSceneBuilder;
 using static Tilora.Scenes.UiFactory;
 
 namespace Tilora.Scenes;
@@ -14,7 +15,7 @@ namespace Tilora.Scenes;
 /// </summary>
 public sealed class Board6x6Scene : ISceneDefinition
 {
-    public const string Name = "Tilora(6x6)";
+    public const string Name = SceneNames.Board6x6;
 
     public void Build(Scene scene)
     {
@@ -23,7 +24,7 @@ public sealed class Board6x6Scene : ISceneDefinition
         AttachBoard(parts, new BoardComponents(
             new GameMatrix6x6(),
             new TouchController6x6 { Preview = parts.Snapshot, SwipeEffect = parts.SwipeSound },
-            new GameStart6x6(), new GameOverController6x6(), preview, new BoxPosition6x6(), new SelfDestruction6x6(),
+            new GameStart6x6 { LeaderboardId = ServiceSettings.Leaderboard6x6 }, new GameOverController6x6(), preview, new BoxPosition6x6(), new SelfDestruction6x6(),
             score, new BestScore6x6 { LeaderboardId = ServiceSettings.Leaderboard6x6 }, newGame, restart));
 
         // The 6x6 new-game action keeps the score; the button brings it to 0.

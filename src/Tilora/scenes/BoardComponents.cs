@@ -3,7 +3,7 @@ using Tilora.Lifecycle;
 
 namespace Tilora.Scenes;
 
-/// <summary>The components of one board size, made by its scene with their own settings, for <see cref="UiFactory.AttachBoard"/> to link.</summary>
+/// <summary>The components of one board size, made by its scene with their own settings, for <see cref="BoardSceneBuilder.AttachBoard"/> to link.</summary>
 internal sealed record BoardComponents(
     GridModel Matrix,
     SwipeController Swipe,

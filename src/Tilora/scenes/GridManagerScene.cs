@@ -20,7 +20,7 @@ namespace Tilora.Scenes;
 /// </summary>
 public sealed class GridManagerScene : ISceneDefinition
 {
-    public const string Name = "GridManager";
+    public const string Name = SceneNames.GridManager;
 
     /// <summary>The board's name in its header.</summary>
     public const string Title = "Grid board";
@@ -60,7 +60,7 @@ public sealed class GridManagerScene : ISceneDefinition
         var templates = BuildTileTemplates(scene);
 
         var canvasObj = scene.CreateObject("Canvas");
-        canvasObj.Add(new Canvas { SortOrder = 0 });
+        canvasObj.Add(new Canvas { SortOrder = 0, Backdrop = Theme.Background });
         // Named for the board, so that it never passes for a main board; as wide as the one score box leaves.
         Label(canvasObj, "Title", -Theme.HalfWidth + 340, Theme.HeaderY, 680, 150, Title, Theme.TitleSize, Theme.Text, TextAlign.Left);
         var scoreText = ScoreBox(canvasObj, "ScoreBox", Theme.HalfWidth - 110, "SCORE");

@@ -16,13 +16,14 @@ namespace Tilora.Scenes;
 internal sealed class SettingsArea
 {
     public const float Width = 820f;
-    public const float RowHeight = 124f;
-    private const float RowGap = 16f;
+    public const float RowHeight = 110f;
+    private const float RowGap = 12f;
     private const float Padding = 28f;
     private const float TopHeight = 150f;
     private const float BottomHeight = 124f;
     private const float CardGap = 20f;
-    private const float CentreY = Theme.BoardY;
+    // A little under the board's centre, so that the cards leave the button row free.
+    private const float CentreY = Theme.BoardY - 60f;
 
     /// <summary>Where a row's control (a switch) sits, from the row's centre.</summary>
     public const float ControlX = Width / 2f - Padding - 130f;
@@ -69,7 +70,7 @@ internal sealed class SettingsArea
 
         var (policy, policyControl) = Button(bottom, "PrivacyPolicyButton", 0, 0, Width - 2 * Padding, BottomHeight - 2 * 20f, "", Theme.SettingsCard);
         Label(policy, "Caption", 0, 0, Width - 120, 60, PrivacyPolicy.Title, Theme.HintSize, Theme.Text).Bold = false;
-        policyControl.Bind(policy.Add(new PrivacyPolicy { Url = privacyUrl, Style = LocalServices.Style }).OnClick);
+        policyControl.Bind(policy.Add(new PrivacyPolicy { Url = privacyUrl, Style = canvas.Scene.Engine.Overlay.Style }).OnClick);
 
         var area = new SettingsArea(root, top, middle, bottom, anim);
         area.Layout();

@@ -3,6 +3,7 @@ using Tilora.Platform.Core;
 using Tilora.Platform.Input;
 using Tilora.Platform.Ui;
 using Tilora.Services;
+using Tilora.Shell;
 using static Tilora.Scenes.UiFactory;
 
 namespace Tilora.Scenes;
@@ -18,12 +19,23 @@ internal static class SettingsControls
     private const float KnobSide = 76f;
     private const float KnobTravel = (SwitchWidth - KnobSide) / 2f - 10f;
 
+    // A value named on the right of a row ends where the switches end, clear of the row's edge.
+    private const float ValueX = SettingsArea.ControlX + SwitchWidth / 2f - 200f;
+
     public static void AddTo(SettingsArea area, string leaderboardId, bool is6x6)
     {
         var sound = new SoundButtonController();
         Switch(area.AddRow("SoundRow", "Sound"), sound).Bind(sound.OnClick);
         var service = new GooglePlayButtonController { LeaderBoardId = leaderboardId, Is6x6 = is6x6 };
         Switch(area.AddRow("ServiceRow", "Games service"), service).Bind(service.OnClick);
+        var player = area.AddRow("PlayerRow", "Player");
+        var shown = Label(player, "Service", ValueX, 0, 400, 60, "", Theme.CaptionSize * 1.2f, Theme.MutedText, TextAlign.Right);
+        shown.Bold = false;
+        var rename = player.Add(new RenamePlayer { Service = shown });
+        player.Add(new Button()).Bind(rename.OnClick);
+        Cycle(area.AddRow("ThemeRow", "Theme"), LookChoice.ThemeKey, ["System", "Dark", "Light"]);
+        Cycle(area.AddRow("PaletteRow", "Tile colours"), LookChoice.PaletteKey, ["Standard", "Colour-blind safe"]);
+        Cycle(area.AddRow("MotionRow", "Reduced motion"), LookChoice.MotionKey, ["As the desktop", "On", "Off"]);
         var leaderboard = area.AddButtonRow("LeaderboardRow", "Leaderboard", Key.R);
         leaderboard.Bind(leaderboard.Object.Add(new ShowLeaderboard { LeaderBoardId = leaderboardId }).OnCick);
         var row = leaderboard.Object;
@@ -48,6 +60,14 @@ internal static class SettingsControls
     /// <summary>Keeps the scene's sound sources silent while the sound is off.</summary>
     public static void SilenceWithSetting(Scene scene, params AudioSource[] sounds) =>
         scene.CreateObject("Audio").Add(new AudioController { SoundsEffects = [.. sounds.Select(s => s.Object)] });
+
+    /// <summary>A row that steps a stored choice on with each press, its current value named on the right.</summary>
+    private static void Cycle(SceneObject row, string key, List<string> names)
+    {
+        var state = Label(row, "State", ValueX, 0, 400, 60, names[0], Theme.CaptionSize * 1.2f, Theme.MutedText, TextAlign.Right);
+        var cycle = row.Add(new SettingCycle { Key = key, Names = names, State = state });
+        row.Add(new Button()).Bind(cycle.OnClick);
+    }
 
     /// <summary>The switch at the row's control place, with its state left of it; the whole row toggles it.</summary>
     private static Button Switch(SceneObject row, SettingSwitch control)

@@ -21,7 +21,7 @@ public sealed class StartupScene : ISceneDefinition
     public void Build(Scene scene)
     {
         var canvas = scene.CreateObject("Canvas");
-        canvas.Add(new Canvas());
+        canvas.Add(new Canvas { Backdrop = Theme.Background });
         Panel(canvas, "Background", 0, 0, Canvas.Width, Canvas.Height, Theme.Background);
 
         // The mark: four tiles of the first values, on a board panel.

@@ -71,6 +71,12 @@ public static class Theme
     /// <summary>Glide rate: about nine tenths of the way in 0.1 s at 60 frames per second.</summary>
     public const float TileGlideRate = 24f;
 
+    /// <summary>A new tile grows in, a merged one shrinks back from its pop.</summary>
+    public const float TileGrowRate = 10f;
+
+    /// <summary>With less motion, every smoothing arrives in its first frame.</summary>
+    public const float InstantRate = 1e6f;
+
     /// <summary>Minimum drag in screen pixels for a swipe.</summary>
     public const float SwipeThreshold = 50f;
 

@@ -26,7 +26,7 @@ public sealed class TutorialScene : ISceneDefinition
     public void Build(Scene scene)
     {
         var canvas = scene.CreateObject("Canvas");
-        canvas.Add(new Canvas());
+        canvas.Add(new Canvas { Backdrop = Theme.Background });
         Panel(canvas, "Background", 0, 0, Canvas.Width, Canvas.Height, Theme.Background);
         Label(canvas, "Caption", 0, 820, 900, 50, "HOW TO PLAY", Theme.CaptionSize * 1.3f, Theme.MutedText);
 

@@ -1,4 +1,4 @@
-using Tilora.Lifecycle;
+using Tilora.Board;
 using Tilora.Platform.Core;
 
 namespace Tilora.Services;

@@ -1,4 +1,4 @@
-using Tilora.Lifecycle;
+using Tilora.Board;
 using Tilora.Platform.Services;
 
 namespace Tilora.Services;
@@ -36,8 +36,8 @@ public sealed class GooglePlayButtonController : SettingSwitch
         if (success)
         {
             Log.Write("Login sucess");
-            var score = Store.GetInt(Is6x6 ? StoreKeys.Score6x6 : StoreKeys.Score);
-            GamesService.ReportScore(score, LeaderBoardId, _ => { });
+            var keys = (Is6x6 ? Board6x6.Kind : Board4x4.Kind).Keys;
+            GamesService.ReportScore(Store.GetInt(keys.Score), LeaderBoardId, GameReplay.Played(Store, keys), _ => { });
             return;
         }
         Log.Write("Login failed");

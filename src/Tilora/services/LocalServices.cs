@@ -2,13 +2,14 @@ using Tilora.Platform.Core;
 using Tilora.Platform.Overlays;
 using Tilora.Platform.Services;
 using Tilora.Platform.Storage;
-using Tilora.Scenes;
+using Tilora.Rules;
 
 namespace Tilora.Services;
 
 /// <summary>
-/// The service clients of the desktop game: the local games service, keeping its leaderboards in
-/// the data folder, and the house banner with the game's own tips.
+/// The service clients of the desktop game: the games service (the local one, keeping its
+/// leaderboards in the data folder, or a games server chosen in service.json), and the house banner
+/// with the game's own tips.
 /// </summary>
 public sealed class LocalServices : IDisposable
 {
@@ -28,53 +29,76 @@ public sealed class LocalServices : IDisposable
         "Ctrl+Enter starts a new game",
     ];
 
-    private readonly LeaderboardFile file;
+    /// <summary>The board each leaderboard ranks, for a server that re-plays its games.</summary>
+    public static readonly IReadOnlyDictionary<string, RulesBoard> LeaderboardBoards = new Dictionary<string, RulesBoard>
+    {
+        [ServiceSettings.Leaderboard4x4] = RulesBoard.Board4x4,
+        [ServiceSettings.Leaderboard6x6] = RulesBoard.Board6x6,
+    };
 
-    private LocalServices(LeaderboardFile file, LocalGamesService games, LocalAdvertising ads)
+    /// <summary>How long one request to a games server may take.</summary>
+    public static readonly TimeSpan ServerTimeLimit = TimeSpan.FromSeconds(10);
+
+    private readonly LeaderboardFile file;
+    private readonly ReportQueue? queue;
+
+    private LocalServices(LeaderboardFile file, LocalGamesService games, LocalAdvertising ads, ReportQueue? queue, ServerGamesService? online)
     {
         this.file = file;
+        this.queue = queue;
         GamesService = games;
         Advertising = ads;
+        Online = online;
     }
 
     public LocalGamesService GamesService { get; }
+
+    /// <summary>The games server's client, when service.json names a server; it then takes the local service's place.</summary>
+    public ServerGamesService? Online { get; }
     public LocalAdvertising Advertising { get; }
 
-    /// <summary>The services' screens in the game's colours.</summary>
-    public static OverlayStyle Style { get; } = new()
-    {
-        Dim = Theme.Dim,
-        Panel = Theme.Panel,
-        Card = Theme.EmptySlot,
-        Text = Theme.Text,
-        MutedText = Theme.MutedText,
-        Accent = Theme.Accent,
-        // White, not the text colour: small captions on the accent (the banner's TIP) need 4.5:1.
-        AccentText = Color.White,
-        Highlight = Theme.Accent.WithAlpha(0.24f),
-        Chart = Theme.WinGlow,
-    };
-
-    /// <summary>Reads the leaderboards of the folder (a bad file is moved aside) and makes both clients.</summary>
-    public static LocalServices Open(DataFolder folder, EngineOptions options, LocalPlayer? player = null, TimeProvider? clock = null)
+    /// <summary>
+    /// Reads the leaderboards of the folder (a bad file is moved aside) and makes the clients; with a
+    /// server in service.json, its client too, with the queue of reports of the folder. Their screens take the style given.
+    /// </summary>
+    /// <param name="handler">How a games server is reached; tests put a server of their own here.</param>
+    public static LocalServices Open(DataFolder folder, EngineOptions options, OverlayStyle style, LocalPlayer? player = null, TimeProvider? clock = null,
+        HttpMessageHandler? handler = null, TimeSpan? serverTimeLimit = null)
     {
         var file = new LeaderboardFile(folder, options.Log, ServiceSettings.FormerLeaderboardIds);
+        ReportQueue? queue = null;
         try
         {
-            var games = new LocalGamesService(file, player ?? LocalPlayer.FromSystem(), LeaderboardNames,
-                options.Overlay, options.Log, Style, clock);
-            return new LocalServices(file, games, new LocalAdvertising(Tips, options.Overlay, Style, options.Log));
+            var local = player ?? LocalPlayer.FromSystem();
+            var games = new LocalGamesService(file, local, LeaderboardNames, options.Overlay, options.Log, style, clock);
+            var service = ServiceFile.Open(folder, options.Log);
+            ServerGamesService? online = null;
+            if (service.Server is { } server)
+            {
+                queue = ReportQueue.Open(folder, options.Log);
+                // The first name alone is proposed: the player decides how much more others see.
+                var first = local.Name.Split(' ', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? local.Name;
+                online = new ServerGamesService(server, service, queue, LeaderboardNames, LeaderboardBoards, first, options.Overlay, options.Log, style,
+                    serverTimeLimit ?? ServerTimeLimit, clock, handler);
+            }
+            return new LocalServices(file, games, new LocalAdvertising(Tips, options.Overlay, style, options.Log), queue, online);
         }
         catch
         {
+            queue?.Dispose();
             file.Dispose();
             throw;
         }
     }
 
     /// <summary>The options with these clients in place of the ones they held.</summary>
-    public EngineOptions Apply(EngineOptions options) => options with { GamesService = GamesService, Advertising = Advertising };
+    public EngineOptions Apply(EngineOptions options) => options with { GamesService = (IGamesServiceClient?)Online ?? GamesService, Advertising = Advertising };
 
-    /// <summary>Waits until the newest leaderboards are on disk.</summary>
-    public void Dispose() => file.Dispose();
+    /// <summary>Stops the server's client and waits until the newest leaderboards and queue are on disk.</summary>
+    public void Dispose()
+    {
+        Online?.Dispose();
+        queue?.Dispose();
+        file.Dispose();
+    }
 }

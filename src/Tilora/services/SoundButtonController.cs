@@ -1,4 +1,4 @@
-using Tilora.Lifecycle;
+using Tilora.Board;
 
 namespace Tilora.Services;
 

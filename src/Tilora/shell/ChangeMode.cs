@@ -1,6 +1,5 @@
-using Tilora.Lifecycle;
+using Tilora.Board;
 using Tilora.Platform.Core;
-using Tilora.Scenes;
 
 namespace Tilora.Shell;
 
@@ -16,5 +15,5 @@ public sealed class ChangeMode : Component
         StartRoutine(TimeToNext());
     }
 
-    public IEnumerator<Wait> TimeToNext() => SceneChange.After(SceneChange.ModeSwitchDelay, () => Board4x4Scene.Name, Engine);
+    public IEnumerator<Wait> TimeToNext() => SceneChange.After(SceneChange.ModeSwitchDelay, () => SceneNames.Board4x4, Engine);
 }

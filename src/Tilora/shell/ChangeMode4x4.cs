@@ -1,6 +1,5 @@
-using Tilora.Lifecycle;
+using Tilora.Board;
 using Tilora.Platform.Core;
-using Tilora.Scenes;
 
 namespace Tilora.Shell;
 
@@ -16,5 +15,5 @@ public sealed class ChangeMode4x4 : Component
         StartRoutine(TimeToNext());
     }
 
-    public IEnumerator<Wait> TimeToNext() => SceneChange.After(SceneChange.ModeSwitchDelay, () => Board6x6Scene.Name, Engine);
+    public IEnumerator<Wait> TimeToNext() => SceneChange.After(SceneChange.ModeSwitchDelay, () => SceneNames.Board6x6, Engine);
 }

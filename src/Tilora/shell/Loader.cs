@@ -1,4 +1,4 @@
-using Tilora.Lifecycle;
+using Tilora.Board;
 using Tilora.Platform.Core;
 using Tilora.Platform.Scenes;
 using Tilora.Platform.Ui;
@@ -60,7 +60,7 @@ public sealed class Loader : Component
 
     public IEnumerator<Wait> LoadYourAsyncScene()
     {
-        var name = First ? SceneNames.Tutorial : TiloraApp.BoardOfMode(Store.GetInt(StoreKeys.Mode));
+        var name = First ? SceneNames.Tutorial : SceneNames.BoardOfMode(Store.GetInt(StoreKeys.Mode));
         asyncLoad = Scenes.LoadSceneAsync(name);
         asyncLoad.AllowSceneActivation = false;
         while (!asyncLoad.IsDone)

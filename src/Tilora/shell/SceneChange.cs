@@ -1,4 +1,4 @@
-using Tilora.Lifecycle;
+using Tilora.Board;
 using Tilora.Platform.Core;
 
 namespace Tilora.Shell;
@@ -17,5 +17,5 @@ internal static class SceneChange
     }
 
     /// <summary>The board scene of the mode stored at the moment of the call.</summary>
-    public static string BoardOfMode(Engine engine) => TiloraApp.BoardOfMode(engine.Store.GetInt(StoreKeys.Mode));
+    public static string BoardOfMode(Engine engine) => SceneNames.BoardOfMode(engine.Store.GetInt(StoreKeys.Mode));
 }

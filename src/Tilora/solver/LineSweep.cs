@@ -1,3 +1,4 @@
+using Tilora.Board;
 using Tilora.Lifecycle;
 
 namespace Tilora.Solver;

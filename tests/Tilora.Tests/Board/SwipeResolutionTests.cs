@@ -30,7 +30,7 @@ public class SwipeResolutionTests
         { [0, 4, 4, 8, 16, 32], [0, 0, 8, 8, 16, 32], 8 },
     };
 
-    private const int Largest = BoardRecord.LargestTileValue;
+    private const int Largest = TileValues.Largest;
 
     // Two tiles of the largest value stand side by side; a pair below it still merges up to it.
     public static TheoryData<int[], int[], int> LargestLines => new()

@@ -16,7 +16,7 @@ public class GameOverTests
         { "full, only a pair of the largest value", new[,] { { 2, 4, 2, 4 }, { 4, 2, 4, 2 }, { 2, 4, Largest, Largest }, { 4, 2, 4, 2 } }, 1, 1 },
     };
 
-    private const int Largest = BoardRecord.LargestTileValue;
+    private const int Largest = TileValues.Largest;
 
     /// <summary>A full 6x6 board without equal neighbours, but for two slots given the same value 1024.</summary>
     private static int[,] Full6x6With1024On((int X, int Y) a, (int X, int Y) b) => Full6x6With(a, b, 1024);

@@ -25,7 +25,7 @@ public class OverlayTests
         Assert.Single(board.Game.Audio.Played);
 
         var shownAt = RevealTimes(board, win.GameOverObj);
-        Assert.Equal([0.50, 0.55, 0.60, 0.65, 0.70], shownAt);
+        Assert.Equal([0.50, 0.55, 0.60, 0.65, 0.70, 0.75, 0.80], shownAt);
         Assert.Empty(board.Game.Scene.FindAllWithTag("Box"));
         Assert.Equal(2048, board.Store.GetInt(StoreKeys.Score));
     }

@@ -65,6 +65,31 @@ public class UndoTests
         Assert.Equal(storedBefore, board.Store.GetString(board.Keys.DataBool));
     }
 
+    // A full board on which no swipe moves a tile: a swipe's snapshot and the board's record are of
+    // one board, so one record serves both, and the game-over check stores it as it is.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void A_swipe_that_moves_nothing_writes_one_record_for_its_snapshot_and_the_store(int n)
+    {
+        var layout = new int[n, n];
+        for (var x = 0; x < n; x++)
+            for (var y = 0; y < n; y++)
+                layout[x, y] = (x + y) % 2 == 0 ? 2 : 4;
+        using var board = BoardFixture.Open(layout);
+        var preview = board.Game.Find<UndoSnapshot>();
+
+        board.Swipe(SwipeDirection.Left);
+
+        Assert.Equal(layout, board.Layout());
+        Assert.Equal(1, board.Store.GetInt(board.Keys.SpazioFinito));
+        var (occupancy, values) = BoardRecord.Write(n, board.Matrix.ValueAt);
+        Assert.Equal((occupancy, values), (board.Store.GetString(board.Keys.DataBool), board.Store.GetString(board.Keys.DataNumber)));
+        // The first swipe writes the second pair.
+        Assert.Same(preview.SlotBool2, board.Store.GetString(board.Keys.DataBool));
+        Assert.Same(preview.SlotNumbers2, board.Store.GetString(board.Keys.DataNumber));
+    }
+
     [Fact]
     public void A_snapshot_never_holds_the_tile_its_own_swipe_spawned()
     {

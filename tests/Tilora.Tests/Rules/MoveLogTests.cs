@@ -32,9 +32,9 @@ public class MoveLogTests
             new(MoveKind.Up), new(MoveKind.Right, Auto: true),
             new(MoveKind.Undo), new(MoveKind.Resume), new(MoveKind.HintShown),
             new(MoveKind.Up, Auto: true), new(MoveKind.Up, Auto: true),
-            new(MoveKind.Right),
+            new(MoveKind.Right), new(MoveKind.KeepGoing),
         ]);
-        Assert.Equal("1.Dilopqah", log.ToString());
+        Assert.Equal("1.Dilopqahr", log.ToString());
         Assert.Equal("1.", new MoveLog().ToString());
     }
 
@@ -51,7 +51,7 @@ public class MoveLogTests
     [InlineData("", 0)]
     [InlineData("2.AB", 0)]
     [InlineData("1.AB*", 4)]
-    [InlineData("1.ABr", 4)]
+    [InlineData("1.ABs", 4)]
     [InlineData("1.A\u00e9", 3)]
     [InlineData("1.A=", 3)]
     public void Text_that_is_not_a_log_is_refused_with_where(string? text, int position)

@@ -104,6 +104,29 @@ public class ReplayerTests
         Assert.Equal(board == RulesBoard.Board4x4 && game.IsWon, outcome.IsWon);
     }
 
+    [Fact]
+    public void Keep_going_plays_on_past_the_win_once_and_only_over_a_win()
+    {
+        var log = WonGame.Log();
+        var won = Replayer.Replay(RulesBoard.Board4x4, WonGame.Seed, log);
+        Assert.True(won is { Ok: true, IsWon: true, IsOver: true, KeptGoing: false, Score: WonGame.FinalScore });
+
+        log.Add(new MoveEntry(MoveKind.KeepGoing));
+        var keptGoing = Replayer.Replay(RulesBoard.Board4x4, WonGame.Seed, log);
+        Assert.True(keptGoing is { Ok: true, IsWon: false, IsOver: false, KeptGoing: true });
+        Assert.Equal(won.StoredTiles, keptGoing.Tiles);
+
+        // The 2048 stays on the board and wins nothing more; the game ends only when it is lost.
+        var game = RulesGame.Start(RulesBoard.Board4x4, WonGame.Seed);
+        foreach (var entry in log) Assert.Null(game.Apply(entry));
+        Assert.NotNull(game.Apply(new MoveEntry(MoveKind.KeepGoing)));
+        for (var i = 0; !game.IsOver; i++) Assert.Null(game.Apply(new MoveEntry(Swipes[i % 4])));
+        Assert.True(game is { IsLost: true, IsWon: false, KeptGoing: true });
+
+        Assert.Equal((0, true), Refused(RulesBoard.Board4x4, [MoveKind.KeepGoing]));
+        Assert.Equal((0, true), Refused(RulesBoard.Board6x6, [MoveKind.KeepGoing]));
+    }
+
     private static (int? Position, bool HasReason) Refused(RulesBoard board, MoveKind[] kinds)
     {
         var log = new MoveLog();

@@ -53,49 +53,65 @@ public class PaletteTests
         Assert.Equal(steps.Max(), steps[^1]);
     }
 
-    [Theory]
-    [InlineData("new game")]
-    [InlineData("secondary")]
-    public void Button_captions_read_on_their_buttons(string button)
+    // Every text colour on what lies under it, in each theme; a translucent layer is blended over its
+    // ground first. Small text needs 4.5:1; large bold numbers and button captions 3:1.
+    private static Dictionary<string, (Color Text, Color Ground, double Least)> Texts(SceneColours t)
     {
-        var colour = button == "new game" ? Theme.Accent : Theme.Secondary;
-        Assert.True(Contrast(Theme.Text, colour) >= 3, $"The caption on the {button} button has a contrast of {Contrast(Theme.Text, colour):F2}.");
+        var screens = OverlayLook.For(t, TileColours.Standard);
+        var dim = t.Background.WithAlpha(0.86f);
+        return new()
+        {
+            ["score box caption"] = (t.MutedText, t.Panel, 4.5),
+            ["hint line"] = (t.MutedText, t.Background, 4.5),
+            ["settings row caption"] = (t.Text, t.SettingsRow, 4.5),
+            ["switch ON/OFF label and a choice's name"] = (t.MutedText, t.SettingsRow, 4.5),
+            ["row arrow and games-service-off line"] = (t.MutedText, t.SettingsRow, 4.5),
+            ["dimmed row caption"] = (t.MutedText, t.SettingsCard, 4.5),
+            ["overlay title"] = (t.Text, Over(dim, t.BoardPanel), 4.5),
+            ["overlay score caption"] = (t.MutedText, Over(dim, t.BoardPanel), 4.5),
+            ["start-up error"] = (t.ErrorText, t.Background, 4.5),
+            ["leaderboard headings and empty-state line"] = (screens.MutedText, screens.Panel, 4.5),
+            ["leaderboard date on a striped row"] = (screens.MutedText, Over(screens.Card.WithAlpha(0.55f), screens.Panel), 4.5),
+            ["leaderboard date on the player's row"] = (screens.MutedText, Over(screens.Highlight, screens.Panel), 4.5),
+            ["chart axis and empty chart line"] = (screens.MutedText, screens.Card, 4.5),
+            ["chart line on its card"] = (screens.Chart, screens.Card, 3),
+            ["banner TIP pill"] = (screens.AccentText, screens.Accent, 4.5),
+            ["banner tip"] = (screens.Text, screens.Panel, 4.5),
+            ["new game caption"] = (t.Text, t.Accent, 3),
+            ["secondary button caption"] = (t.Text, t.Secondary, 3),
+            ["64 number"] = (Theme.DarkNumber, Theme.C64, 4.5),
+            ["2048 and above number (gold cannot go darker)"] = (Color.White, Theme.C2048, 3),
+        };
     }
 
-    private static readonly Platform.Overlays.OverlayStyle Screens = LocalServices.Style;
+    private static readonly Dictionary<string, SceneColours> Themes = new() { ["dark"] = SceneColours.Dark, ["light"] = SceneColours.Light };
 
-    // Every text colour on what lies under it; a translucent layer is blended over its ground first.
-    // Small text needs 4.5:1; large bold numbers and button captions 3:1.
-    private static readonly Dictionary<string, (Color Text, Color Ground, double Least)> Texts = new()
+    public static TheoryData<string, string> TextCases()
     {
-        ["score box caption"] = (Theme.MutedText, Theme.Panel, 4.5),
-        ["hint line"] = (Theme.MutedText, Theme.Background, 4.5),
-        ["settings row caption"] = (Theme.Text, Theme.SettingsRow, 4.5),
-        ["switch ON/OFF label"] = (Theme.MutedText, Theme.SettingsRow, 4.5),
-        ["row arrow and games-service-off line"] = (Theme.MutedText, Theme.SettingsRow, 4.5),
-        ["dimmed row caption"] = (Theme.MutedText, Theme.SettingsCard, 4.5),
-        ["overlay score caption"] = (Theme.MutedText, Over(Theme.Dim, Theme.BoardPanel), 4.5),
-        ["start-up error"] = (Theme.ErrorText, Theme.Background, 4.5),
-        ["leaderboard headings and empty-state line"] = (Screens.MutedText, Screens.Panel, 4.5),
-        ["leaderboard date on a striped row"] = (Screens.MutedText, Over(Screens.Card.WithAlpha(0.55f), Screens.Panel), 4.5),
-        ["leaderboard date on the player's row"] = (Screens.MutedText, Over(Screens.Highlight, Screens.Panel), 4.5),
-        ["chart axis and empty chart line"] = (Screens.MutedText, Screens.Card, 4.5),
-        ["banner TIP pill"] = (Screens.AccentText, Screens.Accent, 4.5),
-        ["banner tip"] = (Screens.Text, Screens.Panel, 4.5),
-        ["new game caption"] = (Theme.Text, Theme.Accent, 3),
-        ["secondary button caption"] = (Theme.Text, Theme.Secondary, 3),
-        ["64 number"] = (Theme.DarkNumber, Theme.C64, 4.5),
-        ["2048 and above number (gold cannot go darker)"] = (Color.White, Theme.C2048, 3),
-    };
-
-    public static TheoryData<string> TextCases() => [.. Texts.Keys];
+        var cases = new TheoryData<string, string>();
+        foreach (var theme in Themes.Keys)
+            foreach (var text in Texts(SceneColours.Dark).Keys) cases.Add(theme, text);
+        return cases;
+    }
 
     [Theory]
     [MemberData(nameof(TextCases))]
-    public void Every_text_reads_on_its_ground(string text)
+    public void Every_text_reads_on_its_ground_in_every_theme(string theme, string text)
     {
-        var (colour, ground, least) = Texts[text];
-        Assert.True(Contrast(colour, ground) >= least, $"The {text} has a contrast of {Contrast(colour, ground):F2}, below {least}.");
+        var (colour, ground, least) = Texts(Themes[theme])[text];
+        Assert.True(Contrast(colour, ground) >= least, $"In the {theme} theme the {text} has a contrast of {Contrast(colour, ground):F2}, below {least}.");
+    }
+
+    [Theory]
+    [InlineData("dark")]
+    [InlineData("light")]
+    public void Every_tile_stands_apart_from_the_buttons_and_the_slots_of_each_theme(string theme)
+    {
+        var t = Themes[theme];
+        foreach (var tiles in new[] { TileColours.Standard, TileColours.ColourBlindSafe })
+            foreach (var colour in tiles.Tiles)
+                foreach (var (name, other) in new[] { ("new game", t.Accent), ("secondary", t.Secondary), ("empty slot", t.EmptySlot) })
+                    Assert.True(Difference(colour, other) >= FarFromButtons, $"A tile looks like the {name} colour of the {theme} theme ({Difference(colour, other):F1}).");
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tilora.Board;
 using Tilora.Lifecycle;
 using Tilora.Platform.Core;
 using Tilora.Platform.Input;

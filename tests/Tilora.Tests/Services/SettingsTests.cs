@@ -1,3 +1,4 @@
+using Tilora.Board;
 using Tilora.Lifecycle;
 using Tilora.Services;
 using static Tilora.Tests.Services.SwitchFixture;

@@ -1,3 +1,4 @@
+using Tilora.Board;
 using Tilora.Harness;
 using Tilora.Lifecycle;
 using Tilora.Platform.Input;

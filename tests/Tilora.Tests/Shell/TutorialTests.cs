@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tilora.Board;
 using Tilora.Harness;
 using Tilora.Lifecycle;
 using Tilora.Platform.Core;

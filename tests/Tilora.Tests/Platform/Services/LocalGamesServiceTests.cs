@@ -50,7 +50,7 @@ public sealed class LocalGamesServiceTests : IDisposable
     private static bool? Report(LocalGamesService service, long score)
     {
         bool? outcome = null;
-        service.ReportScore(score, Board, ok => outcome = ok);
+        service.ReportScore(score, Board, null, ok => outcome = ok);
         return outcome;
     }
 
@@ -84,7 +84,7 @@ public sealed class LocalGamesServiceTests : IDisposable
         Assert.False(Report(service, 10));
         SignIn(service);
         bool? unknown = null;
-        service.ReportScore(10, "nothing", ok => unknown = ok);
+        service.ReportScore(10, "nothing", null, ok => unknown = ok);
 
         Assert.False(unknown);
         Assert.Empty(service.Data.Boards);

@@ -110,7 +110,7 @@ internal sealed class SimulatedDisk : IFileLayer
         }
     }
 
-    public Stream Create(string path)
+    public Stream Create(string path, bool ownerOnly = false)
     {
         lock (gate)
         {

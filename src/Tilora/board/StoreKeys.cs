@@ -1,4 +1,4 @@
-namespace Tilora.Lifecycle;
+namespace Tilora.Board;
 
 /// <summary>Every key the game keeps in the store. Absent integers read 0, absent strings "".</summary>
 public static class StoreKeys
@@ -46,4 +46,15 @@ public static class StoreKeys
 
     public const string Spawns6x6 = "Spawns6x6";
     public const string Moves6x6 = "Moves6x6";
+
+    /// <summary>The id the games service issued for the 4x4 game with its seed; "" for a game on a seed of the game's own.</summary>
+    public const string GameId = "GameId";
+
+    public const string GameId6x6 = "GameId6x6";
+
+    /// <summary>1 when the player chose to play on past the 4x4 game's win: its 2048 raises no win again.</summary>
+    public const string KeepGoing = "KeepGoing";
+
+    /// <summary>The 6x6 board has no win; the key exists so both boards keep the same set.</summary>
+    public const string KeepGoing6x6 = "KeepGoing6x6";
 }

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Tilora.Platform.Services;
 using Tilora.Platform.Storage;
 using Tilora.Rules;
 
-namespace Tilora.Lifecycle;
+namespace Tilora.Board;
 
 /// <summary>
 /// What makes a board's game re-playable: its spawn generator and its move log, kept in the store
@@ -24,14 +25,27 @@ public sealed class GameReplay
     public SpawnGenerator Generator { get; }
     public MoveLog Moves { get; }
 
-    /// <summary>A new game: a fresh seed (from the system unless the host gives seeds), an empty log.</summary>
-    public static GameReplay Begin(KeyValueStore store, BoardKeys keys, Func<ulong>? seeds)
+    /// <summary>
+    /// A new game, with an empty log: on the seed of the game the games service issued, or else on a
+    /// fresh seed of its own (from the system unless the host gives seeds).
+    /// </summary>
+    public static GameReplay Begin(KeyValueStore store, BoardKeys keys, IssuedGame? issued, Func<ulong>? seeds)
     {
-        var seed = seeds?.Invoke() ?? SpawnGenerator.NewSeed();
+        var seed = issued?.Seed ?? seeds?.Invoke() ?? SpawnGenerator.NewSeed();
         var replay = new GameReplay(store, keys, new SpawnGenerator(seed), new MoveLog());
         replay.SaveDraws();
         store.SetString(keys.Moves, replay.Moves.ToString());
+        store.SetString(keys.GameId, issued?.GameId ?? "");
         return replay;
+    }
+
+    /// <summary>The stored game as a score report carries it; null when it cannot be re-played.</summary>
+    public static PlayedGame? Played(KeyValueStore store, BoardKeys keys)
+    {
+        var moves = store.GetString(keys.Moves);
+        if (!TryParseSpawns(store.GetString(keys.Spawns), out var seed, out _) || !MoveLog.TryParse(moves, out var log, out _)) return null;
+        var id = store.GetString(keys.GameId);
+        return new PlayedGame(id.Length > 0 ? id : null, seed, moves, log!.Any(m => m.Kind is MoveKind.HintShown || m.Auto));
     }
 
     /// <summary>The stored game's generator and log, or null when the game cannot be re-played.</summary>
@@ -46,6 +60,7 @@ public sealed class GameReplay
     {
         store.SetString(keys.Spawns, "");
         store.SetString(keys.Moves, "");
+        store.SetString(keys.GameId, "");
     }
 
     public void Add(MoveEntry entry)

@@ -1,4 +1,4 @@
-namespace Tilora.Lifecycle;
+namespace Tilora.Board;
 
 /// <summary>Scores and tile values are 32-bit; a sum past the largest value stays there instead of turning negative.</summary>
 public static class ScoreMath

@@ -1,0 +1,3 @@
+namespace Tilora.Server.Contracts;
+
+public sealed record LeaderboardInfo(string LeaderboardId, string Name, string Board);

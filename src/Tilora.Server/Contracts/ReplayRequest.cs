@@ -1,0 +1,3 @@
+namespace Tilora.Server.Contracts;
+
+public sealed record ReplayRequest(string? Board, string? Seed, string? Moves);

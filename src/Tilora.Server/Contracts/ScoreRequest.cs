@@ -1,0 +1,3 @@
+namespace Tilora.Server.Contracts;
+
+public sealed record ScoreRequest(string? GameId, string? Moves, int? Score);

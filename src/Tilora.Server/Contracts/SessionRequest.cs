@@ -1,0 +1,3 @@
+namespace Tilora.Server.Contracts;
+
+public sealed record SessionRequest(string? PlayerId, string? Secret);

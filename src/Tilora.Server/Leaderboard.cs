@@ -1,0 +1,5 @@
+using Tilora.Rules;
+
+namespace Tilora.Server;
+
+public sealed record Leaderboard(string Id, string Name, RulesBoard Board);

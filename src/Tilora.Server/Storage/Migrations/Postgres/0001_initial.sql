@@ -1,0 +1,54 @@
+-- Players, their sessions, the games issued to them, and each player's best per leaderboard and
+-- span, with score counts that give a rank without counting the players above it.
+CREATE TABLE players (
+    player_key BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+    player_id TEXT NOT NULL UNIQUE,
+    name TEXT NOT NULL,
+    secret_salt BYTEA NOT NULL,
+    secret_hash BYTEA NOT NULL,
+    created_at BIGINT NOT NULL,
+    scored_at BIGINT
+);
+
+CREATE TABLE sessions (
+    token_hash BYTEA PRIMARY KEY,
+    player_key BIGINT NOT NULL REFERENCES players (player_key),
+    expires_at BIGINT NOT NULL
+);
+
+CREATE TABLE games (
+    game_id TEXT PRIMARY KEY,
+    player_key BIGINT NOT NULL REFERENCES players (player_key),
+    board INTEGER NOT NULL,
+    seed BIGINT NOT NULL,
+    created_at BIGINT NOT NULL,
+    leaderboard_id TEXT,
+    score INTEGER,
+    scored_at BIGINT
+);
+
+CREATE TABLE bests (
+    leaderboard_id TEXT NOT NULL,
+    span INTEGER NOT NULL,
+    period BIGINT NOT NULL,
+    player_key BIGINT NOT NULL REFERENCES players (player_key),
+    score INTEGER NOT NULL,
+    achieved_at BIGINT NOT NULL,
+    game_id TEXT NOT NULL,
+    PRIMARY KEY (leaderboard_id, span, period, player_key)
+);
+
+CREATE INDEX bests_ranked ON bests (leaderboard_id, span, period, score DESC, achieved_at, player_key);
+
+-- level 0 counts players per exact score, level 1 per block of 1024 points; shard spreads the
+-- counts of one score over several rows so that concurrent writers do not queue on one row.
+CREATE TABLE rank_counts (
+    leaderboard_id TEXT NOT NULL,
+    span INTEGER NOT NULL,
+    period BIGINT NOT NULL,
+    level INTEGER NOT NULL,
+    key INTEGER NOT NULL,
+    shard INTEGER NOT NULL,
+    n BIGINT NOT NULL,
+    PRIMARY KEY (leaderboard_id, span, period, level, key, shard)
+);

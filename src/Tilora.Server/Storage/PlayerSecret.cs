@@ -1,0 +1,3 @@
+namespace Tilora.Server.Storage;
+
+public sealed record PlayerSecret(long PlayerKey, byte[] Salt, byte[] Hash);

@@ -1,0 +1,12 @@
+namespace Tilora.Server.Storage;
+
+public enum ScoreRecording
+{
+    Recorded,
+
+    /// <summary>The same score of the same game was recorded before: nothing changed.</summary>
+    AlreadyRecorded,
+
+    /// <summary>The game already holds another score (or one on another leaderboard).</summary>
+    GameTaken,
+}

@@ -1,0 +1,3 @@
+namespace Tilora.Server.Storage;
+
+public sealed record SessionPlayer(long PlayerKey, string PlayerId, string Name, long ExpiresAt);

@@ -1,0 +1,3 @@
+namespace Tilora.Server.Tests;
+
+public sealed record Player(string PlayerId, string Secret, string Token, string Name);
