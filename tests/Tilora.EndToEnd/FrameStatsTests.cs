@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace Tilora.EndToEnd;
 
 [Collection(DisplayCollection.Name)]
-public sealed partial class FrameStatsTests(VirtualDisplay display)
+public sealed partial class FrameStatsTests(VirtualDisplay display, PublishedGame published) : IClassFixture<PublishedGame>
 {
     [SkippableFact]
     public void FrameStatsReportTheFramesDrawnTheirTimesAndTheCpuAfterTheFirst()
@@ -21,17 +21,21 @@ public sealed partial class FrameStatsTests(VirtualDisplay display)
     }
 
     // Frames on a full board from frame 200 on, drawing included, allocate nothing but in a swipe's
-    // frame and the one after it; garbage made every frame ends in collector pauses.
+    // frame and the one after it; garbage made every frame ends in collector pauses. Native code
+    // keeps objects that the JIT does without (an enumerator through an interface), so the
+    // published game is measured too.
     [SkippableTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void SteadyFramesOnAFullBoardAllocateNothing(bool swiping)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void SteadyFramesOnAFullBoardAllocateNothing(bool swiping, bool publishedGame)
     {
         var name = display.Require(needsInput: swiping);
         using var data = new TempFolder();
         ReturningPlayer.PrepareFull6x6(data.Path);
 
-        using var game = GameProcess.Start(name, "--data-dir", data.Path, "--quit-after-frames", "900", "--frame-stats");
+        string[] args = ["--data-dir", data.Path, "--quit-after-frames", "900", "--frame-stats"];
+        using var game = publishedGame ? GameProcess.StartProgram(published.Program, name, args) : GameProcess.Start(name, args);
         if (swiping)
         {
             var window = GameWindow.Of(game, name);
