@@ -7,17 +7,20 @@
 # PostgreSQL is a throwaway cluster of Debian's package with its default durability (fsync and
 # synchronous commits on); SQLite is the server's default: WAL with synchronous=FULL.
 #
-#   bench/server.sh [--players N] [--games N] [--duration 10s]
+#   bench/server.sh [--players N] [--games N] [--duration 10s] [--rounds 3]
+# The machine may be shared: reads alternate the floor and both engines for several rounds, and
+# each measure ends with the median of its rounds.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-players=1000000 games=20000 duration=10s
+players=1000000 games=20000 duration=10s rounds=3
 while [ $# -gt 0 ]; do
   case "$1" in
     --players) players="$2"; shift 2 ;;
     --games) games="$2"; shift 2 ;;
     --duration) duration="$2"; shift 2 ;;
-    *) echo "usage: bench/server.sh [--players N] [--games N] [--duration 10s]" >&2; exit 2 ;;
+    --rounds) rounds="$2"; shift 2 ;;
+    *) echo "usage: bench/server.sh [--players N] [--games N] [--duration 10s] [--rounds 3]" >&2; exit 2 ;;
   esac
 done
 command -v wrk >/dev/null || { echo "server.sh: wrk is needed (Debian: apt-get install wrk)" >&2; exit 1; }
@@ -72,15 +75,28 @@ for _ in $(seq 100); do curl -sf "http://127.0.0.1:$floor/floor" >/dev/null && b
 echo "== top-10 reads ($bytes-byte answers), wrk -t4 -c64 -d$duration, alternating"
 rps() { wrk -t4 -c64 -d"$duration" "$1" | awk '/Requests\/sec/ {print $2}'; }
 for url in "http://127.0.0.1:$floor/floor" "http://127.0.0.1:$pgserver$top" "http://127.0.0.1:$sqliteserver$top"; do rps "$url" >/dev/null; done # warm-up
-for round in 1 2; do
+for round in $(seq "$rounds"); do
   f=$(rps "http://127.0.0.1:$floor/floor"); p=$(rps "http://127.0.0.1:$pgserver$top"); s=$(rps "http://127.0.0.1:$sqliteserver$top")
   awk -v r="$round" -v f="$f" -v p="$p" -v s="$s" 'BEGIN { printf "round %s: floor %.0f/s, PostgreSQL %.0f/s (%.2fx), SQLite %.0f/s (%.2fx)\n", r, f, p, p / f, s, s / f }'
+done | tee "$work/reads"
+median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2 ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2) }'; }
+echo "median of $rounds rounds: PostgreSQL $(grep -o 'PostgreSQL [0-9]*/s ([0-9.]*x)' "$work/reads" | grep -o '[0-9.]*x' | tr -d x | median)x," \
+  "SQLite $(grep -o 'SQLite [0-9]*/s ([0-9.]*x)' "$work/reads" | grep -o '[0-9.]*x' | tr -d x | median)x the floor"
+
+echo "== a player's rank among $players players, $rounds rounds"
+for round in $(seq "$rounds"); do
+  dotnet "$tool" rank --url "http://127.0.0.1:$pgserver" --tokens "$work/pg-tokens" --requests 20000 --concurrency 8 | sed 's/^/PostgreSQL: /'
+  dotnet "$tool" rank --url "http://127.0.0.1:$sqliteserver" --tokens "$work/sqlite-tokens" --requests 20000 --concurrency 8 | sed 's/^/SQLite: /'
+done | tee "$work/ranks"
+for engine in PostgreSQL SQLite; do
+  echo "median of $rounds rounds, $engine: p99 $(grep "^$engine" "$work/ranks" | grep -o 'p99 [0-9.]*' | cut -d' ' -f2 | median) ms"
 done
 
-echo "== a player's rank among $players players"
-dotnet "$tool" rank --url "http://127.0.0.1:$pgserver" --tokens "$work/pg-tokens" --requests 20000 --concurrency 8 | sed 's/^/PostgreSQL: /'
-dotnet "$tool" rank --url "http://127.0.0.1:$sqliteserver" --tokens "$work/sqlite-tokens" --requests 20000 --concurrency 8 | sed 's/^/SQLite: /'
-
-echo "== verified submissions of 2,000-swipe games"
-dotnet "$tool" submit --url "http://127.0.0.1:$pgserver" --games "$games" --concurrency 128 | sed 's/^/PostgreSQL: /'
-dotnet "$tool" submit --url "http://127.0.0.1:$sqliteserver" --games $(( games / 4 )) --concurrency 32 | sed 's/^/SQLite: /'
+echo "== verified submissions of 2,000-swipe games, $rounds rounds"
+for round in $(seq "$rounds"); do
+  dotnet "$tool" submit --url "http://127.0.0.1:$pgserver" --games "$games" --concurrency 128 | sed 's/^/PostgreSQL: /'
+  dotnet "$tool" submit --url "http://127.0.0.1:$sqliteserver" --games $(( games / 4 )) --concurrency 32 | sed 's/^/SQLite: /'
+done | tee "$work/submissions"
+for engine in PostgreSQL SQLite; do
+  echo "median of $rounds rounds, $engine: $(grep "^$engine: submissions" "$work/submissions" | grep -o '= [0-9]*/s' | tr -dc '0-9\n' | median)/s"
+done

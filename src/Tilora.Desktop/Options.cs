@@ -35,11 +35,13 @@ internal sealed record Options
                                          or click brings the message back)
           Tab, P                         show a hint; let the game play itself (any key or
                                          click stops it)
-          Esc                            open the settings; close the settings or the
-                                         leaderboard; leave the tutorial or the grid board
+          Esc                            open the settings; close the settings, the
+                                         statistics or the leaderboard; leave the tutorial
+                                         or the grid board
           M                              switch to the other board (4x4 or 6x6)
           T                              how to play: open the tutorial
           G                              open the grid board
+          I                              show your statistics for the board in play
           R                              show the leaderboard
           Enter or Space                 press the button of a message over the board, turn a
                                          page of the tutorial (also the right arrow key),

@@ -15,15 +15,19 @@ public sealed class GameSession : IDisposable
     private readonly StoreFile storeFile;
     private readonly LocalServices? services;
 
-    private GameSession(DataFolder folder, StoreFile storeFile, LocalServices? services, Engine engine)
+    private GameSession(DataFolder folder, StoreFile storeFile, LocalServices? services, GameStatistics statistics, Engine engine)
     {
         this.folder = folder;
         this.storeFile = storeFile;
         this.services = services;
+        Statistics = statistics;
         Engine = engine;
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The statistics of the folder's boards.</summary>
+    public GameStatistics Statistics { get; }
 
     /// <summary>The full path of the data folder, for the host's own files beside the store.</summary>
     public string FolderPath => folder.Path;
@@ -42,6 +46,7 @@ public sealed class GameSession : IDisposable
         var folder = DataFolder.Acquire(dataFolder, gameName);
         StoreFile? storeFile = null;
         LocalServices? services = null;
+        GameStatistics? statistics = null;
         try
         {
             var options = configure?.Invoke(new EngineOptions()) ?? new EngineOptions();
@@ -64,10 +69,12 @@ public sealed class GameSession : IDisposable
             }
             if (services is not null) options = services.Apply(options);
             options = options with { InitialStore = initialStore, SaveStore = storeFile.Save, KeepAside = folder.KeepAside };
-            return new GameSession(folder, storeFile, services, TiloraApp.Create(options));
+            statistics = GameStatistics.Open(folder, options.Log);
+            return new GameSession(folder, storeFile, services, statistics, TiloraApp.Create(options, statistics));
         }
         catch
         {
+            statistics?.Dispose();
             services?.Dispose();
             storeFile?.Dispose();
             folder.Dispose();
@@ -99,6 +106,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        Statistics.Dispose();
         services?.Dispose();
         storeFile.Dispose();
         folder.Dispose();

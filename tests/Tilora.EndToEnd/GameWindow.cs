@@ -70,6 +70,9 @@ public sealed class GameWindow
     /// <summary>Taps a key, by its X name (such as "Up" or "ctrl+z").</summary>
     public void Key(string name) => Tools.Run("xdotool", ["key", "--window", Id, "--delay", "80", name], display);
 
+    /// <summary>Types text as a keyboard would, one character at a time, through the window's character input.</summary>
+    public void Type(string text) => Tools.Run("xdotool", ["type", "--window", Id, "--delay", "80", text], display);
+
     /// <summary>Presses a key without letting it go, and returns at once.</summary>
     public void KeyDown(string name) => Tools.Run("xdotool", ["keydown", "--window", Id, name], display);
 

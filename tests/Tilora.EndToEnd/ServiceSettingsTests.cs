@@ -10,7 +10,7 @@ namespace Tilora.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public sealed class ServiceSettingsTests(VirtualDisplay display)
 {
-    private static readonly Lazy<IReadOnlyDictionary<string, Vector2>> Places = new(ReadPlaces);
+    internal static readonly Lazy<IReadOnlyDictionary<string, Vector2>> Places = new(ReadPlaces);
 
     [SkippableFact]
     public void TheSoundSwitchTurnsOffAndStaysOffAfterARestart()
@@ -86,9 +86,9 @@ public sealed class ServiceSettingsTests(VirtualDisplay display)
         Assert.True(game.WaitForExit() == 0, game.Errors);
     }
 
-    private static void OpenSettings(GameProcess game, GameWindow window) => game.Act(() => Click(window, "SettingsButton"));
+    internal static void OpenSettings(GameProcess game, GameWindow window) => game.Act(() => Click(window, "SettingsButton"));
 
-    private static void Click(GameWindow window, string place)
+    internal static void Click(GameWindow window, string place)
     {
         var (width, height) = window.Size();
         var at = Places.Value[place];

@@ -116,6 +116,33 @@ public abstract class ApiCases<TEngine>(TEngine engine) : IClassFixture<TEngine>
     }
 
     [SkippableFact]
+    public async Task Games_sent_at_once_and_copies_of_them_count_once_each_and_raise_one_best()
+    {
+        var (factory, api) = Start();
+        using var hosted = factory;
+        var (ann, bob) = (await api.SignUpAsync("Ann"), await api.SignUpAsync("Bob"));
+        var (bobGame, _) = await api.NewGameAsync(bob);
+        await Api.JsonAsync(await api.SubmitAsync(bob, bobGame, "1.", 0), 200);
+
+        var games = await Task.WhenAll(Enumerable.Range(0, 12).Select(async i =>
+        {
+            var (gameId, seed) = await api.NewGameAsync(ann);
+            return (gameId, Game: PlayedGame.Play("4x4", seed, 40 + 10 * i, randomSeed: i));
+        }));
+        var answers = await Task.WhenAll(games.SelectMany(g => Enumerable.Repeat(g, 3)).Select(g => api.SubmitAsync(ann, g.gameId, g.Game.Moves, g.Game.Score)));
+        Assert.All(answers, a => Assert.Equal(System.Net.HttpStatusCode.OK, a.StatusCode));
+
+        // Ann is counted once on every span, above Bob, at her best.
+        var best = games.Max(g => g.Game.Score);
+        foreach (var span in new[] { "all", "day", "week" })
+        {
+            var rows = (await api.GetJsonAsync($"{Top}?span={span}")).GetProperty("rows").EnumerateArray().Select(r => (r.GetProperty("name").GetString(), r.GetProperty("score").GetInt32())).ToList();
+            Assert.Equal([("Ann", best), ("Bob", 0)], rows);
+            Assert.Equal(2, (await api.GetJsonAsync($"{Top}/me?span={span}", bob.Token)).GetProperty("rank").GetInt64());
+        }
+    }
+
+    [SkippableFact]
     public async Task A_body_of_a_megabyte_is_refused()
     {
         var (factory, api) = Start();
@@ -300,18 +327,22 @@ public abstract class ApiCases<TEngine>(TEngine engine) : IClassFixture<TEngine>
     {
         var settings = engine.SkipReason is null ? engine.NewDatabase() : [];
         Skip.If(engine.SkipReason is not null, engine.SkipReason);
+        var recorded = new List<List<(int Version, string Name)>>();
         for (var start = 0; start < 2; start++)
         {
-            using var factory = new ServerFactory(settings);
-            await new Api(factory.CreateClient()).SignUpAsync($"run {start}");
+            using (var factory = new ServerFactory(settings))
+                await new Api(factory.CreateClient()).SignUpAsync($"run {start}");
+            using var connection = engine.Open(settings);
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT version, name FROM schema_migrations ORDER BY version";
+            using var reader = command.ExecuteReader();
+            var rows = new List<(int, string)>();
+            while (reader.Read()) rows.Add((reader.GetInt32(0), reader.GetString(1)));
+            recorded.Add(rows);
         }
-        using var connection = engine.Open(settings);
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT version, name FROM schema_migrations";
-        using var reader = command.ExecuteReader();
-        Assert.True(reader.Read());
-        Assert.Equal((1, "initial"), (reader.GetInt32(0), reader.GetString(1)));
-        Assert.False(reader.Read());
+        Assert.Equal((1, "initial"), recorded[0][0]);
+        Assert.Equal(Enumerable.Range(1, recorded[0].Count), recorded[0].Select(r => r.Version));
+        Assert.Equal(recorded[0], recorded[1]);
     }
 
     private static long RankOf(List<(string Name, int Score)> scores, int score) => 1 + scores.Count(s => s.Score > score);

@@ -18,9 +18,9 @@ public sealed class NameEntry : Overlay
     public const int MaxLength = 32;
 
     private const float PanelWidth = 900f;
-    private const float PanelHeight = 640f;
-    private static readonly RectangleF Panel = new(-PanelWidth / 2f, -PanelHeight / 2f + 200f, PanelWidth, PanelHeight);
-    private static readonly RectangleF Field = new(-380f, 260f, 760f, 120f);
+    private const float PanelHeight = 700f;
+    private static readonly RectangleF Panel = new(-PanelWidth / 2f, -120f, PanelWidth, PanelHeight);
+    private static readonly RectangleF Field = new(-380f, 200f, 760f, 120f);
 
     /// <summary>The buttons, in canvas units.</summary>
     public static readonly RectangleF OkButton = new(30f, -70f, 350f, 120f);
@@ -93,11 +93,12 @@ public sealed class NameEntry : Overlay
     {
         painter.Fill(screen.CanvasRect(), style.Dim);
         painter.Fill(Panel, style.Panel, 40f, ImageShape.RoundedRectangle);
-        painter.Text(title, new RectangleF(Field.X, 560f, Field.Width, 80f), 56f, style.Text);
-        painter.Text("Other players will see this name", new RectangleF(Field.X, 450f, Field.Width, 56f), 36f, style.MutedText, bold: false);
+        painter.Text(title, new RectangleF(Field.X, 440f, Field.Width, 80f), 56f, style.Text);
+        painter.Text("Other players will see this name", new RectangleF(Field.X, 350f, Field.Width, 56f), 36f, style.MutedText, bold: false);
         painter.Fill(Field, style.Card, 24f, ImageShape.RoundedRectangle);
         var caret = blink < 0.5f ? "|" : " ";
         painter.Text(Name + caret, new RectangleF(Field.X + 30f, Field.Y, Field.Width - 60f, Field.Height), 50f, style.Text, TextAlign.Left, bold: false);
+        painter.Text("Enter confirms, Esc cancels", new RectangleF(Field.X, 110f, Field.Width, 44f), 30f, style.MutedText, bold: false);
         painter.Fill(CancelButton, cancel.Shade(style.Card), 30f, ImageShape.RoundedRectangle);
         painter.Text("Cancel", CancelButton, 46f, style.Text);
         var ready = Name.Trim().Length > 0;

@@ -40,14 +40,13 @@ public static class ScoreEndpoints
 
         var now = clock.GetUtcNow();
         var recorded = await store.RecordScoreAsync(new ScoreEntry(gameId, player, score, now.ToUnixTimeMilliseconds(), Leaderboards.PeriodsAt(leaderboardId, now)), cancel);
-        if (recorded == ScoreRecording.GameTaken) return Taken(refuse);
-        if (recorded == ScoreRecording.Recorded)
+        if (recorded.AllTime is not { } allTime) return Taken(refuse);
+        if (recorded.Recording == ScoreRecording.Recorded)
         {
             metrics.Accepted(leaderboardId);
             top.ScoreTaken(leaderboardId, score);
         }
-        var standing = await store.ReadStandingAsync(Leaderboards.PeriodOf(leaderboardId, LeaderboardSpan.All, now), player, 0, cancel);
-        return TypedResults.Ok(new ScoreAccepted(standing!.Player.Rank, standing.Player.Score));
+        return TypedResults.Ok(new ScoreAccepted(allTime.Rank, allTime.Score));
     }
 
     private static ProblemHttpResult Taken(Refusals refuse) =>

@@ -27,8 +27,11 @@ public interface IGameStore
 
     Task<StoredGame?> FindGameAsync(string gameId, CancellationToken cancel);
 
-    /// <summary>Records a verified score and raises the player's bests; committed before it returns.</summary>
-    Task<ScoreRecording> RecordScoreAsync(ScoreEntry entry, CancellationToken cancel);
+    /// <summary>
+    /// Records a verified score and raises the player's bests, committed before it returns, with the
+    /// player's all-time row after it.
+    /// </summary>
+    Task<RecordedScore> RecordScoreAsync(ScoreEntry entry, CancellationToken cancel);
 
     /// <summary>Rows in rank order after <paramref name="after"/> (from the top when null).</summary>
     Task<IReadOnlyList<BoardRow>> ReadPageAsync(BoardPeriod board, RowKey? after, int limit, CancellationToken cancel);

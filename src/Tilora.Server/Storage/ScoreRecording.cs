@@ -1,5 +1,6 @@
 namespace Tilora.Server.Storage;
 
+/// <summary>The numbers are those the database's record_score function answers.</summary>
 public enum ScoreRecording
 {
     Recorded,

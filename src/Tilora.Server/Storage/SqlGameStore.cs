@@ -13,7 +13,7 @@ public abstract class SqlGameStore(DbDataSource source) : IGameStore, IAsyncDisp
 {
     // Ranks come from score counts: one row per exact score and one per block of 2^BlockBits
     // points, so a rank sums a few hundred rows instead of counting up to a million players.
-    private const int BlockBits = 10;
+    protected const int BlockBits = 10;
 
     private const string RowColumns = "b.player_key, p.name, b.score, b.achieved_at";
     private const string BoardRows = "FROM bests b JOIN players p ON p.player_key = b.player_key WHERE b.leaderboard_id = @lb AND b.span = @span AND b.period = @period";
@@ -105,25 +105,31 @@ public abstract class SqlGameStore(DbDataSource source) : IGameStore, IAsyncDisp
             reader.IsDBNull(3) ? null : reader.GetString(3), reader.IsDBNull(4) ? null : reader.GetInt32(4));
     }, cancel);
 
-    public Task<ScoreRecording> RecordScoreAsync(ScoreEntry entry, CancellationToken cancel) => WriteAsync(async (c, t) =>
+    public virtual async Task<RecordedScore> RecordScoreAsync(ScoreEntry entry, CancellationToken cancel)
     {
-        var leaderboard = entry.Boards[0].LeaderboardId;
-        // Taking the game first makes a game count once, however many copies of it arrive together.
-        var taken = await ExecuteAsync(c, t,
-            "UPDATE games SET leaderboard_id = @lb, score = @score, scored_at = @at WHERE game_id = @game AND player_key = @player AND score IS NULL", cancel,
-            ("lb", leaderboard), ("score", entry.Score), ("at", entry.At), ("game", entry.GameId), ("player", entry.PlayerKey));
-        if (taken == 0) return await SameScoreAgainAsync(c, t, entry, leaderboard, cancel) ? ScoreRecording.AlreadyRecorded : ScoreRecording.GameTaken;
+        var recording = await WriteAsync(async (c, t) =>
+        {
+            var leaderboard = entry.Boards[0].LeaderboardId;
+            // Taking the game first makes a game count once, however many copies of it arrive together.
+            var taken = await ExecuteAsync(c, t,
+                "UPDATE games SET leaderboard_id = @lb, score = @score, scored_at = @at WHERE game_id = @game AND player_key = @player AND score IS NULL", cancel,
+                ("lb", leaderboard), ("score", entry.Score), ("at", entry.At), ("game", entry.GameId), ("player", entry.PlayerKey));
+            if (taken == 0) return await SameScoreAgainAsync(c, t, entry, leaderboard, cancel) ? ScoreRecording.AlreadyRecorded : ScoreRecording.GameTaken;
 
-        // One player's submissions queue here, so that two of them never raise the same best at once.
-        await ExecuteAsync(c, t, "UPDATE players SET scored_at = @at WHERE player_key = @player", cancel, ("at", entry.At), ("player", entry.PlayerKey));
-        var olds = await ReadBestsAsync(c, t, entry, cancel);
-        var raised = entry.Boards.Where(b => !olds.TryGetValue(b, out var old) || entry.Score > old).ToList();
-        if (raised.Count == 0) return ScoreRecording.Recorded;
+            // One player's submissions queue here, so that two of them never raise the same best at once.
+            await ExecuteAsync(c, t, "UPDATE players SET scored_at = @at WHERE player_key = @player", cancel, ("at", entry.At), ("player", entry.PlayerKey));
+            var olds = await ReadBestsAsync(c, t, entry, cancel);
+            var raised = entry.Boards.Where(b => !olds.TryGetValue(b, out var old) || entry.Score > old).ToList();
+            if (raised.Count == 0) return ScoreRecording.Recorded;
 
-        await UpsertBestsAsync(c, t, entry, raised, cancel);
-        await CountScoresAsync(c, t, entry, raised, olds, cancel);
-        return ScoreRecording.Recorded;
-    }, cancel);
+            await UpsertBestsAsync(c, t, entry, raised, cancel);
+            await CountScoresAsync(c, t, entry, raised, olds, cancel);
+            return ScoreRecording.Recorded;
+        }, cancel);
+        if (recording == ScoreRecording.GameTaken) return new RecordedScore(recording, null);
+        var standing = await ReadStandingAsync(AllTimeOf(entry), entry.PlayerKey, 0, cancel);
+        return new RecordedScore(recording, standing!.Player);
+    }
 
     public Task<IReadOnlyList<BoardRow>> ReadPageAsync(BoardPeriod board, RowKey? after, int limit, CancellationToken cancel) => RunAsync<IReadOnlyList<BoardRow>>(async c =>
     {
@@ -140,20 +146,15 @@ public abstract class SqlGameStore(DbDataSource source) : IGameStore, IAsyncDisp
     {
         // The row and its place in one statement (one snapshot, one round trip); the rows around need more.
         await using var t = around > 0 ? await BeginReadAsync(c, cancel) : null;
-        await using var find = Command(c, t,
-            $"SELECT {RowColumns}, {CountAbove("b.score")}, (SELECT COUNT(*) FROM bests o WHERE o.leaderboard_id = b.leaderboard_id AND o.span = b.span " +
-            "AND o.period = b.period AND o.score = b.score AND (o.achieved_at < b.achieved_at OR (o.achieved_at = b.achieved_at AND o.player_key < b.player_key))) " +
-            $"{BoardRows} AND b.player_key = @player", Board(board, ("player", playerKey)));
+        await using var find = Command(c, t, PlaceSql, Board(board, ("player", playerKey)));
         BoardRow me;
         long higher, position;
         await using (var reader = await find.ExecuteReaderAsync(cancel))
         {
-            if (!await reader.ReadAsync(cancel)) return null;
-            me = RowOf(reader);
-            higher = reader.GetInt64(4);
-            position = higher + reader.GetInt64(5);
+            if (await ReadPlaceAsync(reader, cancel) is not { } place) return null;
+            (me, higher, position) = place;
         }
-        if (around == 0) return new Standing(me with { Rank = higher + 1 }, [me with { Rank = higher + 1 }]);
+        if (around == 0) return new Standing(me, [me]);
 
         await using var up = Command(c, t,
             $"SELECT {RowColumns} {BoardRows} AND {Before("@score", "@at", "@key")} ORDER BY b.score, b.achieved_at DESC, b.player_key DESC LIMIT @limit",
@@ -166,6 +167,25 @@ public abstract class SqlGameStore(DbDataSource source) : IGameStore, IAsyncDisp
         var ranked = Ranked(rows, position - above.Count, firstRank);
         return new Standing(ranked[above.Count], ranked);
     }, cancel);
+
+    /// <summary>
+    /// A player's row on the board of @lb, @span, @period, the players above its score and the
+    /// rows of its score before it: its rank and its place in one statement.
+    /// </summary>
+    protected static readonly string PlaceSql =
+        $"SELECT {RowColumns}, {CountAbove("b.score")}, (SELECT COUNT(*) FROM bests o WHERE o.leaderboard_id = b.leaderboard_id AND o.span = b.span " +
+        "AND o.period = b.period AND o.score = b.score AND (o.achieved_at < b.achieved_at OR (o.achieved_at = b.achieved_at AND o.player_key < b.player_key))) " +
+        $"{BoardRows} AND b.player_key = @player";
+
+    /// <summary>The row of <see cref="PlaceSql"/> ranked, the players above it and its 0-based place; null without a row.</summary>
+    protected static async Task<(BoardRow Row, long Higher, long Position)?> ReadPlaceAsync(DbDataReader reader, CancellationToken cancel)
+    {
+        if (!await reader.ReadAsync(cancel)) return null;
+        var higher = reader.GetInt64(4);
+        return (RowOf(reader) with { Rank = higher + 1 }, higher, higher + reader.GetInt64(5));
+    }
+
+    protected static BoardPeriod AllTimeOf(ScoreEntry entry) => entry.Boards.First(b => b.Span == LeaderboardSpan.All);
 
     // Gives ranks to consecutive rows: the first at `start` (0-based) has `firstRank`; a row whose
     // score is below the one before has every row before it above it, so its rank is its place.
@@ -282,6 +302,8 @@ public abstract class SqlGameStore(DbDataSource source) : IGameStore, IAsyncDisp
         }
 
         // Rows are taken in one order by every writer, so two writers never wait on each other in a ring.
+        // Only blocks are spread: like submissions seldom share an exact score, and a rank sums
+        // every exact-score row above it in its block.
         var shard = Random.Shared.Next(CounterShards);
         var parameters = new List<(string, object?)> { ("lb", raised[0].LeaderboardId), ("shard", shard) };
         var values = new List<string>();
@@ -289,7 +311,7 @@ public abstract class SqlGameStore(DbDataSource source) : IGameStore, IAsyncDisp
         {
             if (n == 0) continue;
             var i = values.Count;
-            values.Add($"(@lb, @s{i}, @p{i}, @l{i}, @k{i}, @shard, @n{i})");
+            values.Add($"(@lb, @s{i}, @p{i}, @l{i}, @k{i}, {(level == 0 ? "0" : "@shard")}, @n{i})");
             parameters.AddRange([($"s{i}", span), ($"p{i}", period), ($"l{i}", level), ($"k{i}", key), ($"n{i}", n)]);
         }
         return ExecuteAsync(c, t,
@@ -311,7 +333,8 @@ public abstract class SqlGameStore(DbDataSource source) : IGameStore, IAsyncDisp
         }
     }
 
-    private async Task<T> RunAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancel)
+    /// <summary>Runs <paramref name="work"/> on a connection of its own; a database away is <see cref="StorageUnavailableException"/>.</summary>
+    protected async Task<T> RunAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancel)
     {
         try
         {
@@ -339,7 +362,7 @@ public abstract class SqlGameStore(DbDataSource source) : IGameStore, IAsyncDisp
 
     private async Task WriteAsync(Func<DbConnection, DbTransaction, Task<int>> work, CancellationToken cancel) => await WriteAsync<int>(work, cancel);
 
-    private static (string, object?)[] Board(BoardPeriod board, params (string, object?)[] more) =>
+    protected static (string, object?)[] Board(BoardPeriod board, params (string, object?)[] more) =>
         [("lb", board.LeaderboardId), ("span", (int)board.Span), ("period", board.Period), .. more];
 
     private static DbCommand Command(DbConnection c, DbTransaction? t, string sql, params (string Name, object? Value)[] parameters)

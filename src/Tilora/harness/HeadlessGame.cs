@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Tilora.Board;
 using Tilora.Lifecycle;
@@ -7,6 +8,7 @@ using Tilora.Platform.Diagnostics;
 using Tilora.Platform.Input;
 using Tilora.Platform.Services;
 using Tilora.Platform.Storage;
+using Tilora.Services;
 using Tilora.Shell;
 
 namespace Tilora.Harness;
@@ -24,8 +26,9 @@ public sealed class HeadlessGame : IDisposable
     private readonly IDisposable? storage;
 
     private HeadlessGame(Engine engine, ManualClock clock, RecordingGamesService games, RecordingAdvertising ads,
-        RecordingUrlOpener browser, RecordingAudioOutput audio, IDisposable? storage)
+        RecordingUrlOpener browser, RecordingAudioOutput audio, GameStatistics statistics, IDisposable? storage)
     {
+        Statistics = statistics;
         Engine = engine;
         Clock = clock;
         GamesService = games;
@@ -42,6 +45,9 @@ public sealed class HeadlessGame : IDisposable
     public RecordingUrlOpener Browser { get; }
     public RecordingAudioOutput Audio { get; }
     public KeyValueStore Store => Engine.Store;
+
+    /// <summary>The boards' statistics: in memory, or those of the data folder for a game made by <see cref="Open"/>.</summary>
+    public GameStatistics Statistics { get; }
 
     /// <summary>The session on the data folder, for a game made by <see cref="Open"/>.</summary>
     public GameSession? Session => storage as GameSession;
@@ -64,6 +70,7 @@ public sealed class HeadlessGame : IDisposable
     {
         var (games, ads, browser, audio) = Recorders();
         var clock = new ManualClock();
+        var statistics = new GameStatistics(StatisticsDocument.Empty);
         var engine = TiloraApp.Create(new EngineOptions
         {
             Seed = seed,
@@ -74,8 +81,8 @@ public sealed class HeadlessGame : IDisposable
             Advertising = ads,
             Browser = browser,
             Audio = audio,
-        });
-        return new HeadlessGame(engine, clock, games, ads, browser, audio, storage: null);
+        }, statistics);
+        return new HeadlessGame(engine, clock, games, ads, browser, audio, statistics, storage: null);
     }
 
     /// <summary>A game on a data folder as the desktop game opens it, with the board of the stored mode in place of the start-up scene.</summary>
@@ -95,7 +102,7 @@ public sealed class HeadlessGame : IDisposable
             Audio = audio,
         }, localServices: server is not null, server: server);
         session.Engine.Scenes.Open(BoardOfStoredMode(session.Engine));
-        return new HeadlessGame(session.Engine, clock, games, ads, browser, audio, session);
+        return new HeadlessGame(session.Engine, clock, games, ads, browser, audio, session.Statistics, session);
     }
 
     /// <summary>The games of one harness seed are the same games every time.</summary>
@@ -147,6 +154,51 @@ public sealed class HeadlessGame : IDisposable
     {
         var screen = Engine.Screen.CanvasToScreen(canvasPoint);
         Gesture(screen, screen);
+    }
+
+    /// <summary>
+    /// Signs in on the games server of a game made by <see cref="Open"/>: the first time, the name
+    /// field comes up with a proposed name, which is replaced by this one as a player types it.
+    /// Frames run, in real time, until the sign-in answers or the patience runs out.
+    /// </summary>
+    /// <returns>Null when signed in, else why not.</returns>
+    public string? SignIn(string name, TimeSpan patience)
+    {
+        var online = Session?.Services?.Online ?? throw new InvalidOperationException("This game plays on no games server.");
+        (bool Ok, string Error)? result = null;
+        Engine.GamesService.Authenticate((ok, error) => result = (ok, error));
+        Step();
+        if (online.Entry is { } entry)
+        {
+            while (entry.Name.Length > 0)
+            {
+                PressKey(Key.Backspace);
+                Step();
+            }
+            Engine.Input.TypeText(name);
+            Step();
+            PressKey(Key.Enter);
+        }
+        var watch = Stopwatch.StartNew();
+        while (result is null && watch.Elapsed < patience)
+        {
+            Step();
+            Thread.Sleep(5);
+        }
+        return result switch { null => "the sign-in never answered", (true, _) => null, (false, var error) => error };
+    }
+
+    /// <summary>Waits, in real time, until the games server's client holds its issued games for the leaderboard.</summary>
+    public bool AwaitIssuedGames(string leaderboardId, TimeSpan patience)
+    {
+        var online = Session?.Services?.Online ?? throw new InvalidOperationException("This game plays on no games server.");
+        var watch = Stopwatch.StartNew();
+        while (online.InHand(leaderboardId) < ServerGamesService.GamesInHand)
+        {
+            if (watch.Elapsed > patience) return false;
+            Thread.Sleep(10);
+        }
+        return true;
     }
 
     public Scene LoadScene(string name) => Engine.Scenes.Open(name);

@@ -11,7 +11,7 @@ using static Tilora.Scenes.UiFactory;
 namespace Tilora.Scenes;
 
 /// <summary>The scene "Tilora(4x4)": header, button row, the 4x4 board with its tiles, and the win and game-over overlays.</summary>
-public sealed class Board4x4Scene : ISceneDefinition
+public sealed class Board4x4Scene(GameStatistics statistics) : ISceneDefinition
 {
     public const string Name = SceneNames.Board4x4;
 
@@ -33,7 +33,8 @@ public sealed class Board4x4Scene : ISceneDefinition
 
         // The 4x4 new-game action sets the score to 0 itself.
         var kept = new KeptGame(Board4x4.Kind);
-        Action[] startNewGame = [kept.Keep, newGame.OnClick, preview.Reset, restart.OnClick];
+        var count = CountGames(parts, Board4x4.Kind, statistics);
+        Action[] startNewGame = [count.CountEnded, kept.Keep, newGame.OnClick, preview.Reset, restart.OnClick];
         BindAll(parts.NewGameButton, startNewGame);
         var keepGoing = win.Add(new KeepGoing { WinObj = win, Controller = parts.Controller, Save = parts.Snapshot });
         win.Add(new Win4x4
@@ -48,7 +49,8 @@ public sealed class Board4x4Scene : ISceneDefinition
         SolverParts.Add(parts);
         KeptGameNotice(parts, kept, preview);
         var settings = ShellParts.BoardShell(parts, "6x6", (button, fade) => button.Add(new ChangeMode4x4 { IntroOutro = fade }).OnClick);
-        SettingsControls.AddTo(settings, GPGSIds.leaderboard_best_players_4x4, is6x6: false);
+        SettingsControls.AddTo(settings, GPGSIds.leaderboard_best_players_4x4, is6x6: false, count);
+        count.EndOverlays = [win, parts.GameOverOverlay];
         FinishBoardScene(parts, win, parts.GameOverOverlay);
     }
 }

@@ -117,6 +117,10 @@ internal static class BoardSceneBuilder
         parts.UndoButton.Bind(board.Undo.ReloadSaveData).Bind(board.Undo.ClickPrec);
     }
 
+    /// <summary>The board's counting of its games into the statistics, on an object of its own, so that it counts also while the board is frozen.</summary>
+    public static GameCount CountGames(BoardParts parts, BoardKind kind, GameStatistics statistics) =>
+        parts.Controller.Scene.CreateObject("GameCount").Add(new GameCount(kind) { Statistics = statistics, Starter = parts.Controller.Require<BoardStarter>() });
+
     /// <summary>
     /// Ends a board scene once the board's components are on: the button animation follows the undo
     /// snapshot that drives it, and the overlays are inactive during play.

@@ -98,12 +98,16 @@ internal sealed class SettingsArea
     public Button AddButtonRow(string name, string caption, Key key)
     {
         var row = AddRow(name, caption);
-        Label(row, "Arrow", Width / 2f - Padding - 70f, 0, 80, 80, "\u2192", 56, Theme.MutedText);
+        AddArrow(row);
         row.Add(new AutoSize { Speed = Theme.PopInRate });
         var button = row.Add(new Button());
         Root.Parent!.Add(new Hotkey { Shortcuts = [new KeyShortcut(key)], Target = button });
         return button;
     }
+
+    /// <summary>The arrow at a row's right end that marks it as a button.</summary>
+    public static SceneObject AddArrow(SceneObject row) =>
+        Label(row, "Arrow", Width / 2f - Padding - 70f, 0, 80, 80, "\u2192", 56, Theme.MutedText).Object;
 
     /// <summary>Stacks the three cards around the area's centre and the rows down the middle card.</summary>
     private void Layout()

@@ -1,3 +1,4 @@
+using Tilora.Lifecycle;
 using Tilora.Platform.Audio;
 using Tilora.Platform.Core;
 using Tilora.Platform.Input;
@@ -10,7 +11,7 @@ namespace Tilora.Scenes;
 
 /// <summary>
 /// The services' rows of a board's settings area: the sound switch, the games-service switch and
-/// the leaderboard button; and the silencing of the scene's sounds.
+/// the statistics and leaderboard buttons; and the silencing of the scene's sounds.
 /// </summary>
 internal static class SettingsControls
 {
@@ -22,20 +23,34 @@ internal static class SettingsControls
     // A value named on the right of a row ends where the switches end, clear of the row's edge.
     private const float ValueX = SettingsArea.ControlX + SwitchWidth / 2f - 200f;
 
-    public static void AddTo(SettingsArea area, string leaderboardId, bool is6x6)
+    public static void AddTo(SettingsArea area, string leaderboardId, bool is6x6, GameCount count)
     {
         var sound = new SoundButtonController();
         Switch(area.AddRow("SoundRow", "Sound"), sound).Bind(sound.OnClick);
         var service = new GooglePlayButtonController { LeaderBoardId = leaderboardId, Is6x6 = is6x6 };
         Switch(area.AddRow("ServiceRow", "Games service"), service).Bind(service.OnClick);
         var player = area.AddRow("PlayerRow", "Player");
-        var shown = Label(player, "Service", ValueX, 0, 400, 60, "", Theme.CaptionSize * 1.2f, Theme.MutedText, TextAlign.Right);
+        var shown = Label(player, "Service", SettingsArea.ControlX - 190f, 0, 400, 60, "", Theme.CaptionSize * 1.2f, Theme.MutedText, TextAlign.Right);
         shown.Bold = false;
-        var rename = player.Add(new RenamePlayer { Service = shown });
-        player.Add(new Button()).Bind(rename.OnClick);
+        var press = player.Add(new Button());
+        var rename = player.Add(new RenamePlayer
+        {
+            Service = shown,
+            Background = player.Require<Image>(),
+            Press = press,
+            LiveOnly = SettingsArea.AddArrow(player),
+            LiveBackground = Theme.SettingsRow,
+            PlainBackground = Theme.SettingsCard,
+            // Right-aligned short of the arrow, or with the switches' right ends.
+            LiveTextX = SettingsArea.ControlX - 190f,
+            PlainTextX = ValueX,
+        });
+        press.Bind(rename.OnClick);
         Cycle(area.AddRow("ThemeRow", "Theme"), LookChoice.ThemeKey, ["System", "Dark", "Light"]);
         Cycle(area.AddRow("PaletteRow", "Tile colours"), LookChoice.PaletteKey, ["Standard", "Colour-blind safe"]);
         Cycle(area.AddRow("MotionRow", "Reduced motion"), LookChoice.MotionKey, ["As the desktop", "On", "Off"]);
+        var statistics = area.AddButtonRow("StatisticsRow", "Statistics", Key.I);
+        statistics.Bind(statistics.Object.Add(new ShowStatistics { Statistics = count.Statistics, Board = count.Name, WinValue = count.Board.WinValue }).OnClick);
         var leaderboard = area.AddButtonRow("LeaderboardRow", "Leaderboard", Key.R);
         leaderboard.Bind(leaderboard.Object.Add(new ShowLeaderboard { LeaderBoardId = leaderboardId }).OnCick);
         var row = leaderboard.Object;

@@ -216,6 +216,7 @@ public sealed class ServerGamesService : IGamesServiceClient, IDisposable
         });
         entry = shown;
         overlay.Show(shown);
+        Note("asks for the name other players will see.");
     }
 
     private LeaderboardTable Cached(string leaderboardId, LeaderboardSpan span, string note)
@@ -235,6 +236,7 @@ public sealed class ServerGamesService : IGamesServiceClient, IDisposable
             lock (gate) tables[(leaderboardId, span)] = table with { Note = $"Offline: the table as it was at {clock.GetLocalNow().ToString("d MMM, HH:mm", CultureInfo.InvariantCulture)}" };
             Succeeded();
             shown.Show(table);
+            Note($"{table.Rows.Count} rows of {leaderboardNames[leaderboardId]}, {spanName}.");
         }
         catch (ServerFailure e)
         {
@@ -275,7 +277,8 @@ public sealed class ServerGamesService : IGamesServiceClient, IDisposable
             try
             {
                 while (TakeAsked() is { } work) await work(cancel).ConfigureAwait(false);
-                if (clock.GetUtcNow() >= RetryAt())
+                // Nothing goes before the player asked to sign in: not even a request for games.
+                if (SignInWanted() && clock.GetUtcNow() >= RetryAt())
                 {
                     await SendReports(cancel).ConfigureAwait(false);
                     await FillHand(cancel).ConfigureAwait(false);
@@ -298,6 +301,11 @@ public sealed class ServerGamesService : IGamesServiceClient, IDisposable
     private Func<CancellationToken, Task>? TakeAsked()
     {
         lock (gate) return asked.TryDequeue(out var work) ? work : null;
+    }
+
+    private bool SignInWanted()
+    {
+        lock (gate) return signInWanted;
     }
 
     private DateTimeOffset RetryAt()

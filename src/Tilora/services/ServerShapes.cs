@@ -3,7 +3,8 @@ using System.Text.Json.Serialization;
 
 namespace Tilora.Services;
 
-// The games server's requests and answers, as this client reads and writes them.
+// The games server's requests and answers, as this client reads and writes them. The server leaves
+// out what is null, so every field it may leave out has a default here.
 
 internal sealed record NameBody(string Name);
 
@@ -21,17 +22,17 @@ internal sealed record ScoreBody(string GameId, string Moves, int Score);
 
 internal sealed record ScoreAcceptedBody(long Rank, int Best);
 
-internal sealed record RankedRowBody(long Rank, string Name, int Score, DateTimeOffset Date, bool? Me);
+internal sealed record RankedRowBody(long Rank, string Name, int Score, DateTimeOffset Date, bool? Me = null);
 
 internal sealed record PageBody(List<RankedRowBody> Rows);
 
-internal sealed record StandingBody(long? Rank, int? Score, List<RankedRowBody> Rows);
+internal sealed record StandingBody(List<RankedRowBody> Rows, long? Rank = null, int? Score = null);
 
 internal sealed record LeaderboardBody(string LeaderboardId, string Board);
 
 internal sealed record LeaderboardListBody(List<LeaderboardBody> Leaderboards);
 
-internal sealed record ProblemBody(string? Reason, string? Detail);
+internal sealed record ProblemBody(string? Reason = null, string? Detail = null);
 
 [JsonSourceGenerationOptions(JsonSerializerDefaults.Web, RespectNullableAnnotations = true, RespectRequiredConstructorParameters = true)]
 [JsonSerializable(typeof(NameBody))]

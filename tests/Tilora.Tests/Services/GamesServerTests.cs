@@ -1,7 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using Tilora.Board;
 using Tilora.Harness;
 using Tilora.Lifecycle;
@@ -33,6 +30,61 @@ public sealed class GamesServerTests : IDisposable
         var secretFile = Path.Combine(root, "ada", ServiceFile.FileName);
         if (OperatingSystem.IsWindows()) return;
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(secretFile));
+    }
+
+    [Fact]
+    public async Task Nothing_goes_to_the_server_and_nothing_fails_before_the_player_signs_in()
+    {
+        using var server = new RunningServer(Path.Combine(root, "server"));
+        using var game = HeadlessGame.Open(Path.Combine(root, "ada"), seed: 3, server: server.Address.ToString());
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            game.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(0, game.Session!.Services!.Online!.InHand(ServiceSettings.Leaderboard4x4));
+        Assert.Null(game.Session.Services.Online.LastFailure);
+        Assert.Empty(await server.Top("4x4"));
+        SignIn(game, "Ada");
+        WaitForGamesInHand(game);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Contains("reports wait", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Two_games_on_two_data_folders_rank_against_each_other_and_each_sees_its_own_row()
+    {
+        using var server = new RunningServer(Path.Combine(root, "server"));
+        var players = new[] { ("Ada", 3), ("Bea", 11) };
+        var games = players.Select(p => HeadlessGame.Open(Path.Combine(root, p.Item1), seed: p.Item2, server: server.Address.ToString())).ToList();
+        try
+        {
+            foreach (var (game, (name, _)) in games.Zip(players)) SignIn(game, name);
+            foreach (var (game, swipes) in games.Zip(new[] { 40, 80 })) PlayAGame(game, swipes);
+            await Until(async () => (await server.Top("4x4")).Count == 2, () => games.ForEach(g => g.Step()));
+
+            var bests = games.Zip(players).Select(g => (g.Second.Item1, g.First.Store.GetInt(StoreKeys.BestScore))).OrderByDescending(r => r.Item2).ToList();
+            Assert.Equal(bests, await server.Top("4x4"));
+            foreach (var (game, (name, _)) in games.Zip(players))
+            {
+                var online = game.Session!.Services!.Online!;
+                game.Engine.GamesService.ShowLeaderboard(ServiceSettings.Leaderboard4x4);
+                var watch = Stopwatch.StartNew();
+                while (online.Screen!.Note is not null && watch.Elapsed < Patience)
+                {
+                    game.Step();
+                    Thread.Sleep(5);
+                }
+                var rows = online.Screen!.Rows;
+                Assert.Equal(bests.Select(b => b.Item1), rows.Select(r => r.Name));
+                Assert.Equal([name], rows.Where(r => r.IsLocalPlayer).Select(r => r.Name));
+                Assert.Equal(rows.Select(r => r.Rank).Order(), rows.Select(r => r.Rank));
+            }
+        }
+        finally
+        {
+            games.ForEach(g => g.Dispose());
+        }
     }
 
     [Fact]
@@ -68,69 +120,42 @@ public sealed class GamesServerTests : IDisposable
         }
     }
 
+    public static TheoryData<string> BadServers => [.. MisbehavingServer.Kinds];
+
+    /// <remarks>How long its frames take meanwhile is measured by bench/Tilora.ServiceBench.</remarks>
     [Theory]
-    [InlineData("silent")]
-    [InlineData("500")]
-    [InlineData("garbage")]
-    [InlineData("huge")]
-    public void A_bad_server_costs_one_line_and_no_frame_and_keeps_the_report(string kind)
+    [MemberData(nameof(BadServers))]
+    public void A_bad_server_costs_one_line_and_no_report_while_the_game_plays_on(string kind)
     {
-        using var bad = new BadServer(kind);
+        using var bad = new MisbehavingServer(kind);
         var folder = Path.Combine(root, "ada");
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, ServiceFile.FileName),
-            $$"""{ "version": 1, "server": "{{bad.Address}}", "accounts": { "{{bad.Address}}": { "playerId": "p", "secret": "s", "name": "Ada" } } }""");
+        bad.PrepareFolder(folder);
+        // A report of an earlier game, waiting for the server.
+        File.WriteAllText(Path.Combine(folder, ReportQueue.FileName),
+            """{ "version": 1, "reports": [ { "leaderboard": "tilora-lb-4x4-01", "game": "g1", "score": 96, "moves": "LDRD", "seed": 5, "ended": true } ], "history": {} }""");
         using var game = HeadlessGame.Open(folder, seed: 7, server: bad.Address.ToString());
         var answered = false;
         game.Engine.GamesService.Authenticate((ok, _) => answered = !ok);
-        var slowest = TimeSpan.Zero;
         var watch = Stopwatch.StartNew();
         var keys = new[] { Key.Left, Key.Down, Key.Right, Key.Down };
+        // Long enough for the client to try again after its first failures.
         for (var frame = 0; watch.Elapsed < TimeSpan.FromSeconds(4) || !answered; frame++)
         {
             if (frame % 10 == 0) game.PressKey(keys[frame / 10 % keys.Length]);
-            var started = Stopwatch.GetTimestamp();
             game.Step();
-            var took = Stopwatch.GetElapsedTime(started);
-            if (took > slowest) slowest = took;
             Thread.Sleep(2);
             Assert.True(watch.Elapsed < Patience, "the sign-in never answered");
         }
-        Assert.True(slowest < TimeSpan.FromSeconds(0.5), $"a frame took {slowest.TotalMilliseconds} ms");
         Assert.True(game.Store.GetInt(StoreKeys.Score) > 0, "the game was not playable");
         var lines = game.Log.Lines.Where(l => l.StartsWith("Games server: ", StringComparison.Ordinal) && !l.Contains("no game in hand")).ToList();
         Assert.Single(lines, l => l.Contains("reports wait", StringComparison.Ordinal));
+        Assert.Equal([("g1", 96)], game.Session!.Services!.Online!.Queue.Reports.Select(r => (r.GameId, r.Score)));
     }
 
-    private static void SignIn(HeadlessGame game, string name)
-    {
-        (bool Ok, string Error)? result = null;
-        game.Engine.GamesService.Authenticate((ok, error) => result = (ok, error));
-        game.Step();
-        var entry = game.Session!.Services!.Online!.Entry ?? throw new InvalidOperationException("no name field");
-        while (entry.Name.Length > 0)
-        {
-            game.PressKey(Key.Backspace);
-            game.Step();
-        }
-        game.Engine.Input.TypeText(name);
-        game.Step();
-        game.PressKey(Key.Enter);
-        var watch = Stopwatch.StartNew();
-        while (result is null && watch.Elapsed < Patience)
-        {
-            game.Step();
-            Thread.Sleep(5);
-        }
-        Assert.Equal((true, ""), result);
-    }
+    private static void SignIn(HeadlessGame game, string name) => Assert.Null(game.SignIn(name, Patience));
 
-    private static void WaitForGamesInHand(HeadlessGame game)
-    {
-        var watch = Stopwatch.StartNew();
-        while (game.Session!.Services!.Online!.InHand(ServiceSettings.Leaderboard4x4) < ServerGamesService.GamesInHand && watch.Elapsed < Patience)
-            Thread.Sleep(10);
-    }
+    private static void WaitForGamesInHand(HeadlessGame game) =>
+        Assert.True(game.AwaitIssuedGames(ServiceSettings.Leaderboard4x4, Patience), "the server issued no games");
 
     /// <summary>A new game on an issued seed, swipes, and a new game after it, which ends it.</summary>
     private static void PlayAGame(HeadlessGame game, int swipes, bool startNew = true)
@@ -161,69 +186,6 @@ public sealed class GamesServerTests : IDisposable
             Assert.True(watch.Elapsed < Patience, "it never came");
             meanwhile();
             await Task.Delay(20);
-        }
-    }
-
-    /// <summary>A server that takes connections and answers badly: never, with 500s, with garbage, or with 10 MB.</summary>
-    private sealed class BadServer : IDisposable
-    {
-        private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-        private readonly CancellationTokenSource stop = new();
-        private readonly List<TcpClient> held = [];
-
-        public BadServer(string kind)
-        {
-            listener.Start();
-            Address = new Uri($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/");
-            _ = Task.Run(() => Serve(kind));
-        }
-
-        public Uri Address { get; }
-
-        public void Dispose()
-        {
-            stop.Cancel();
-            listener.Stop();
-            lock (held) foreach (var client in held) client.Dispose();
-        }
-
-        private async Task Serve(string kind)
-        {
-            while (!stop.IsCancellationRequested)
-            {
-                TcpClient client;
-                try
-                {
-                    client = await listener.AcceptTcpClientAsync(stop.Token);
-                }
-                catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-                {
-                    return;
-                }
-                lock (held) held.Add(client);
-                _ = Task.Run(async () =>
-                {
-                    try
-                    {
-                        var stream = client.GetStream();
-                        var buffer = new byte[8192];
-                        _ = await stream.ReadAsync(buffer, stop.Token);
-                        if (kind == "silent") return;
-                        var body = kind switch
-                        {
-                            "garbage" => "{ this is not json",
-                            "huge" => new string('x', 10 * 1024 * 1024),
-                            _ => "oops",
-                        };
-                        var status = kind == "500" ? "500 Internal Server Error" : "200 OK";
-                        await stream.WriteAsync(Encoding.ASCII.GetBytes(
-                            $"HTTP/1.1 {status}\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}"), stop.Token);
-                    }
-                    catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException)
-                    {
-                    }
-                });
-            }
         }
     }
 }

@@ -1,5 +1,8 @@
 using Tilora.Board;
+using Tilora.Harness;
 using Tilora.Lifecycle;
+using Tilora.Platform.Ui;
+using Tilora.Scenes;
 using Tilora.Services;
 using static Tilora.Tests.Services.SwitchFixture;
 
@@ -7,6 +10,38 @@ namespace Tilora.Tests.Services;
 
 public class SettingsTests
 {
+    /// <summary>The player row renames where the service lets the player choose a name, and is plain, taking no press, where it does not.</summary>
+    [Theory]
+    [InlineData("local", "on this computer", false)]
+    [InlineData("http://127.0.0.1:9", "at 127.0.0.1:9", true)]
+    public void The_player_row_names_the_service_and_renames_only_where_the_service_can(string server, string shown, bool renames)
+    {
+        var folder = Directory.CreateTempSubdirectory("tilora-player-row-").FullName;
+        try
+        {
+            using var game = HeadlessGame.Open(folder, server: server);
+            game.Step();
+            game.FindAll<Button>().Single(b => b.Object.Name == "SettingsButton").Click();
+            game.Steps(120);
+            var row = game.Scene.Walk().Single(o => o.Name == "PlayerRow");
+            var rename = row.Require<RenamePlayer>();
+            Assert.Equal(shown, rename.Service!.Text);
+            Assert.Equal(renames, row.Require<Button>().CanBePressed);
+            Assert.Equal(renames, row.Children.Single(c => c.Name == "Arrow").ActiveSelf);
+            Assert.Equal(renames ? Theme.SettingsRow : Theme.SettingsCard, row.Require<Image>().Color);
+
+            var at = row.Transform.WorldPosition;
+            game.Tap(new System.Numerics.Vector2(at.X, at.Y));
+            game.Step();
+            Assert.Equal(renames, game.Session!.Services!.Online?.Entry is not null);
+            Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("Rename failed", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static (string Label, System.Numerics.Vector3 Knob, Platform.Core.Color Colour) Look(SettingSwitch control) =>
         (control.text!.Text, control.SliderImage!.Transform.LocalPosition, control.BgImage!.Color);
 
