@@ -116,7 +116,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             var nowFocused = Raylib.IsWindowFocused();
             var refocused = nowFocused && !focused;
             focused = nowFocused;
-            if (resting && !input.Acted && !resized && !refocused && !closing)
+            if (resting && !input.Acted && !resized && !refocused && !closing && !engine.WokenFromOutside)
             {
                 Thread.Sleep(RestPoll);
                 Raylib.PollInputEvents();

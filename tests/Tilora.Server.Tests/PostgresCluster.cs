@@ -49,11 +49,35 @@ public sealed class PostgresCluster : IDisposable
     }
 
     public string ConnectionString(string database) =>
-        $"Host=127.0.0.1;Port={Port};Username=postgres;Database={database};Timeout=15;Command Timeout=30";
+        $"Host=127.0.0.1;Port={Port};Username=postgres;Database={database};Timeout=30;Command Timeout=60";
 
-    public void Start() => Tool("pg_ctl", ["-D", DataFolder, "-l", Path.Combine(folder, "log"), "-w", "-o",
-        // The tests kill the server, not the machine: the cluster need not sync to disk.
-        $"-p {Port} -k {folder} -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=200", "start"]);
+    public void Start()
+    {
+        Tool("pg_ctl", ["-D", DataFolder, "-l", Path.Combine(folder, "log"), "-w", "-t", "120", "-o",
+            // The tests kill the server, not the machine: the cluster need not sync to disk.
+            $"-p {Port} -k {folder} -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=200", "start"]);
+        WaitUntilServing();
+    }
+
+    // pg_ctl's wait ends when the postmaster says it is ready; on a busy machine the first
+    // connections can still be slow to be taken, so the cluster counts as started once one is.
+    private void WaitUntilServing()
+    {
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                using var connection = new Npgsql.NpgsqlConnection(ConnectionString("postgres") + ";Pooling=false");
+                connection.Open();
+                return;
+            }
+            catch (Npgsql.NpgsqlException) when (waited.Elapsed < TimeSpan.FromSeconds(120))
+            {
+                Thread.Sleep(200);
+            }
+        }
+    }
 
     public void Stop() => Tool("pg_ctl", ["-D", DataFolder, "-m", "immediate", "-w", "stop"]);
 

@@ -78,6 +78,13 @@ public sealed class Engine
         Scenes.HasPendingLoad || !ServiceCallbacks.IsIdle || Overlay.NeedsFrames || ActiveScene.NeedsFrames();
 
     /// <summary>
+    /// What other threads can make need a frame while the host rests: an answer queued for the frame,
+    /// or an overlay fed from outside (a table that came from a server). Cheap enough to ask at every
+    /// look of a resting window.
+    /// </summary>
+    public bool WokenFromOutside => !ServiceCallbacks.IsIdle || Overlay.NeedsFrames;
+
+    /// <summary>
     /// One frame, in this order: (1) the input is already written by the caller, and the overlay
     /// layer takes its share of it first and moves on; (2) service callbacks: the answers of outside
     /// services that arrived since the last frame; (3) fixed steps; (4) button presses; (5) Start of

@@ -168,7 +168,7 @@ public sealed class BackgroundWriter<T> : IDisposable
     {
         var folder = System.IO.Path.GetDirectoryName(Path)!;
         if (files.KindOf(folder) != FileKind.None) return;
-        files.CreateFolder(folder);
+        if (!files.CreateFolder(folder)) return;
         log.Warn($"The folder {folder} was removed while the game ran; made it again to save {System.IO.Path.GetFileName(Path)}.");
     }
 }

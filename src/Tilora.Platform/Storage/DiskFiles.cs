@@ -8,6 +8,8 @@ internal sealed class DiskFiles : IFileLayer
 {
     public static DiskFiles Instance { get; } = new();
 
+    private readonly Lock folderGate = new();
+
     private DiskFiles()
     {
     }
@@ -85,7 +87,16 @@ internal sealed class DiskFiles : IFileLayer
 
     public void Delete(string path) => File.Delete(path);
 
-    public void CreateFolder(string path) => Directory.CreateDirectory(path);
+    public bool CreateFolder(string path)
+    {
+        // Every writer of the process goes through this one instance, so one lock decides which made it.
+        lock (folderGate)
+        {
+            if (Directory.Exists(path)) return false;
+            Directory.CreateDirectory(path);
+            return true;
+        }
+    }
 
     private static IOException FolderError(string action, string folder, int error) =>
         new($"Cannot {action} the folder {folder} after a save: {LibC.Describe(error)}");

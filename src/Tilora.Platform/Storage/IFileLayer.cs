@@ -35,5 +35,6 @@ internal interface IFileLayer
     void Delete(string path);
 
     /// <summary>Creates the folder and any missing parents.</summary>
-    void CreateFolder(string path);
+    /// <returns>Whether this call made it: of writers that find it gone at once, one makes it.</returns>
+    bool CreateFolder(string path);
 }

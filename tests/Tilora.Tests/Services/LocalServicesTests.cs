@@ -33,8 +33,13 @@ public sealed class LocalServicesTests : IDisposable
         using (var session = Launch())
         {
             var engine = session.Engine;
-            engine.GamesService.Authenticate((_, _) => { });
-            engine.Step(1 / 60f);
+            // Bests count only once signed in, and the answer comes when it comes: a busy machine
+            // must not leave the first bests unreported.
+            var signedIn = false;
+            engine.GamesService.Authenticate((success, _) => signedIn = success);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!signedIn && waited.Elapsed < TimeSpan.FromSeconds(30)) engine.Step(1 / 60f);
+            Assert.True(signedIn, "the local games service should sign in");
             var keys = new[] { Key.Right, Key.Down, Key.Left, Key.Up };
             for (var i = 0; i < 80 && engine.Store.GetInt(StoreKeys.BestScore) < 16; i++)
             {

@@ -74,6 +74,43 @@ public class OverlayLayerTests
         Assert.Equal("corner", string.Join(",", clicks));
     }
 
+    /// <summary>An overlay whose content comes from another thread, as a table from a server does.</summary>
+    private sealed class Fed : Overlay
+    {
+        private int fresh;
+
+        public void Feed() => Volatile.Write(ref fresh, 1);
+
+        public override bool NeedsFrames => Volatile.Read(ref fresh) == 1;
+
+        public override bool Contains(Vector2 point, ScreenInfo screen) => false;
+
+        public override void Update(float deltaTime) => Volatile.Write(ref fresh, 0);
+
+        public override void Draw(IOverlayPainter painter, ScreenInfo screen) { }
+    }
+
+    [Fact]
+    public async Task What_another_thread_feeds_an_overlay_or_queues_for_the_frame_wakes_a_resting_host()
+    {
+        var (engine, _) = Open();
+        var fed = new Fed();
+        engine.Overlay.Show(fed);
+        engine.Step(TestScene.Frame);
+        Assert.False(engine.WokenFromOutside);
+
+        await Task.Run(fed.Feed);
+        Assert.True(engine.WokenFromOutside);
+        engine.Step(TestScene.Frame);
+        Assert.False(engine.WokenFromOutside);
+
+        var answer = engine.ServiceCallbacks.Expect<bool>(_ => { });
+        Assert.True(engine.WokenFromOutside);
+        await Task.Run(() => answer(true));
+        engine.Step(TestScene.Frame);
+        Assert.False(engine.WokenFromOutside);
+    }
+
     [Fact]
     public void A_modal_overlay_takes_every_key_and_a_plain_one_none()
     {

@@ -191,12 +191,12 @@ internal sealed class SimulatedDisk : IFileLayer
         }
     }
 
-    public void CreateFolder(string path)
+    public bool CreateFolder(string path)
     {
         lock (gate)
         {
             Call();
-            folders.Add(path);
+            return folders.Add(path);
         }
     }
 
