@@ -51,7 +51,9 @@ public sealed partial class FrameStatsTests(VirtualDisplay display, PublishedGam
                 catch (InvalidOperationException) when (game.HasExited)
                 {
                 }
-                Thread.Sleep(150);
+                // Apart enough that each glide ends before the next key: a key that comes while the
+                // tiles still move is played when they stop, in a frame with no key in it.
+                Thread.Sleep(400);
             }
         }
         Assert.True(game.WaitForExit() == 0, game.Errors);
