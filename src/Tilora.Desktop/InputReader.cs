@@ -23,6 +23,9 @@ internal sealed class InputReader(bool hooked)
         lastPosition = position;
 
         var toggleFullscreen = false;
+        // Shift as Ctrl: held from an earlier frame, or seen in the queue before the key, even when a
+        // quick Shift+Tab was let go again before this frame.
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         int code;
         // The queue keeps the order of the presses, Ctrl among them: a Ctrl+Enter typed and let go
         // between two frames still reaches the game as one.
@@ -31,8 +34,9 @@ internal sealed class InputReader(bool hooked)
             var key = (KeyboardKey)code;
             toggleFullscreen |= key == KeyboardKey.F11;
             if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl) input.PressCtrl();
+            shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
             if (KeyMap.From(key) is not { } mapped) continue;
-            input.PressKey(mapped);
+            input.PressKey(mapped, shift: shift);
             acted = true;
         }
         int character;

@@ -35,6 +35,9 @@ internal sealed record Options
                                          or click brings the message back)
           Tab, P                         show a hint; let the game play itself (any key or
                                          click stops it)
+          Tab, Shift+Tab                 in the settings, a message, the tutorial or a screen
+                                         over the game: move the focus ring between its
+                                         buttons; Enter or Space then presses the focused one
           Esc                            open the settings; close the settings, the
                                          statistics or the leaderboard; leave the tutorial
                                          or the grid board

@@ -14,6 +14,11 @@ namespace Tilora.Desktop;
 /// </summary>
 internal sealed class OverlayPainter(FramePainter painter) : IOverlayPainter
 {
+    // The ring stands off the control, so that it shows on a control of its own colour too, and
+    // stays within the 12 units between two settings rows.
+    private const float RingGap = 4f;
+    private const float RingWidth = 6f;
+
     private ScreenInfo screen = new();
     private DrawSpace space;
     private List<DrawItem> items = [];
@@ -39,6 +44,21 @@ internal sealed class OverlayPainter(FramePainter painter) : IOverlayPainter
             underCovers = !overlays[i].IsModal;
             overlays[i].Draw(this, screen);
         }
+        if (engine.Focus.Ring(layer) is { } ring) DrawRing(engine.Focus, ring, layer.Style.Focus);
+    }
+
+    /// <summary>The focus ring: four bars around the control, above everything, never dimmed.</summary>
+    private void DrawRing(object focus, RectangleF control, Color color)
+    {
+        owner = focus;
+        part = 0;
+        underCovers = false;
+        var outer = new RectangleF(control.X - RingGap - RingWidth, control.Y - RingGap - RingWidth,
+            control.Width + 2 * (RingGap + RingWidth), control.Height + 2 * (RingGap + RingWidth));
+        Fill(outer with { Height = RingWidth }, color);
+        Fill(outer with { Y = outer.Y + outer.Height - RingWidth, Height = RingWidth }, color);
+        Fill(outer with { Y = outer.Y + RingWidth, Width = RingWidth, Height = outer.Height - 2 * RingWidth }, color);
+        Fill(outer with { X = outer.X + outer.Width - RingWidth, Y = outer.Y + RingWidth, Width = RingWidth, Height = outer.Height - 2 * RingWidth }, color);
     }
 
     public void Fill(RectangleF rect, Color color, float cornerRadius = 0f, ImageShape shape = ImageShape.Rectangle)

@@ -33,16 +33,21 @@ internal static class Program
         if (options.Verify)
             return StoredGameCheck.Run(options.DataDir ?? DataFolder.DefaultPath(InstallLayout.Name), InstallLayout.Name, Console.Out);
 
+        // Asked now, so that the answer is in before the scenes need it.
+        var desktop = SettingsPortal.Start(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"));
         var log = new DebugLog();
         // Quiet unless asked: only problems reach the terminal, each in one line.
         if (options.Verbose) log.LineWritten += line => Console.Error.WriteLine($"tilora: {line}");
         else log.ProblemWritten += line => Console.Error.WriteLine($"tilora: {line}");
         var audio = new RaylibAudioOutput(log);
+        // The question ends within its own short limit; no frame has run yet.
+        var (preferences, said) = desktop.Result;
+        log.Write(said);
         GameSession session;
         try
         {
             session = GameSession.Open(options.DataDir ?? DataFolder.DefaultPath(InstallLayout.Name), InstallLayout.Name,
-                engineOptions => engineOptions with { Log = log, Audio = audio, Browser = new XdgUrlOpener(log), StartScene = options.Scene },
+                engineOptions => engineOptions with { Log = log, Audio = audio, Browser = new XdgUrlOpener(log), StartScene = options.Scene, Desktop = preferences },
                 localServices: true, server: options.Server);
         }
         catch (DataFolderException e)

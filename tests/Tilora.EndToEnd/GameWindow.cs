@@ -70,6 +70,16 @@ public sealed class GameWindow
     /// <summary>Taps a key, by its X name (such as "Up" or "ctrl+z").</summary>
     public void Key(string name) => Tools.Run("xdotool", ["key", "--window", Id, "--delay", "80", name], display);
 
+    /// <summary>
+    /// Taps a key as the keyboard does, to the window given the focus first: a key sent to a window
+    /// carries Shift only as a flag, which the game never sees, while this presses Shift itself.
+    /// </summary>
+    public void KeyFromKeyboard(string name)
+    {
+        Tools.Run("xdotool", ["windowfocus", "--sync", Id], display);
+        Tools.Run("xdotool", ["key", "--delay", "80", name], display);
+    }
+
     /// <summary>Types text as a keyboard would, one character at a time, through the window's character input.</summary>
     public void Type(string text) => Tools.Run("xdotool", ["type", "--window", Id, "--delay", "80", text], display);
 

@@ -61,6 +61,9 @@ public sealed class KillTests(VirtualDisplay display)
                     Thread.Sleep(pause);
                 }
                 killer.Wait();
+                // A kill between a key's press and its release leaves the key down on the display,
+                // which outlives its clients: the next launch would take its next press for a repeat.
+                Tools.Run("xdotool", ["keyup", .. Keys], name);
                 seen.UnionWith(watch.Boards);
             }
 

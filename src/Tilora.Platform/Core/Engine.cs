@@ -68,6 +68,9 @@ public sealed class Engine
 
     public Scene ActiveScene => Scenes.Active;
 
+    /// <summary>The keyboard focus over the controls of the topmost panel.</summary>
+    public FocusRing Focus { get; } = new();
+
     /// <summary>
     /// Whether the next frame can differ from this one without input: something visible changed in
     /// the last frame (a smoothing not yet settled), a component has yet to start, a timed routine
@@ -136,6 +139,7 @@ public sealed class Engine
     {
         heldButton = null;
         clickGuard.Forget();
+        Focus.Forget();
     }
 
     private void RunFixedSteps(Scene scene, float deltaTime)
@@ -173,7 +177,9 @@ public sealed class Engine
                 held.Click();
             }
         }
-        foreach (var press in Input.KeysPressed) PressKey(scene, new KeyShortcut(press.Key, press.Ctrl));
+        Focus.ForgetClosed();
+        foreach (var press in Input.KeysPressed)
+            if (!Focus.TakeKey(scene, press)) PressKey(scene, new KeyShortcut(press.Key, press.Ctrl));
     }
 
     /// <summary>

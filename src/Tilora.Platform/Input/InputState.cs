@@ -60,10 +60,10 @@ public sealed class InputState
 
     public void AddTouch(Touch touch) => touches.Add(touch);
 
-    /// <summary>A key went down; it carries Ctrl when given, or while a Ctrl press is in effect.</summary>
-    public void PressKey(Key key, bool ctrl = false)
+    /// <summary>A key went down; it carries Ctrl when given, or while a Ctrl press is in effect, and Shift when given.</summary>
+    public void PressKey(Key key, bool ctrl = false, bool shift = false)
     {
-        var press = new KeyPress(key, ctrl || ctrlHeld);
+        var press = new KeyPress(key, ctrl || ctrlHeld, shift);
         if (keys.Count == 0) keys.Add(press);
         else waitingKeys.Enqueue(press);
     }

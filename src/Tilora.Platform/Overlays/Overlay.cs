@@ -27,6 +27,15 @@ public abstract class Overlay
     /// <summary>Text typed while this overlay is the topmost modal one, before the frame's key.</summary>
     public virtual void TextTyped(string text) { }
 
+    /// <summary>The controls Tab moves the keyboard focus over, in order; Enter or Space presses the focused one.</summary>
+    public virtual IReadOnlyList<FocusTarget> FocusTargets => [];
+
+    /// <summary>The focused control's place in <see cref="FocusTargets"/>; -1 until Tab is first pressed.</summary>
+    public int FocusIndex { get; internal set; } = -1;
+
+    /// <summary>The overlay takes typed text, so Space is a character, never a press.</summary>
+    public virtual bool TakesText => false;
+
     /// <summary>True while the overlay still changes without input, such as an animation; the host then keeps frames coming.</summary>
     public virtual bool NeedsFrames => false;
 

@@ -26,6 +26,17 @@ public sealed class OverlayLayer
 
     public bool IsShown(Overlay overlay) => items.Contains(overlay);
 
+    /// <summary>The topmost modal overlay, which takes every key; null when none shows.</summary>
+    public Overlay? TopModal
+    {
+        get
+        {
+            for (var i = items.Count - 1; i >= 0; i--)
+                if (items[i].IsModal) return items[i];
+            return null;
+        }
+    }
+
     /// <summary>
     /// Puts the overlay on top, or a plain one under the modal ones, which always cover the rest;
     /// one already shown stays where it is.
@@ -79,7 +90,7 @@ public sealed class OverlayLayer
     internal void TakeInput(InputState input, ScreenInfo screen)
     {
         var point = screen.ScreenToCanvas(input.PointerPosition);
-        var modal = items.LastOrDefault(o => o.IsModal);
+        var modal = TopModal;
         var taken = captured is not null || modal is not null;
         if (input.PointerDown && Target(point, screen) is { } target)
         {
@@ -100,7 +111,7 @@ public sealed class OverlayLayer
         input.WithholdKeys();
         if (text.Length > 0) modal.TextTyped(text);
         foreach (var key in keys)
-            if (items.Contains(modal)) modal.KeyPressed(key);
+            if (items.Contains(modal) && !FocusRing.TakeKey(modal, key)) modal.KeyPressed(key);
     }
 
     /// <summary>An overlay came or went since the last frame began, or one is still changing.</summary>

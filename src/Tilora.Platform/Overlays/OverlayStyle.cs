@@ -29,6 +29,9 @@ public sealed class OverlayStyle
 
     public Color Chart { get; set; } = Color.FromHex("#F3C75B");
 
+    /// <summary>The keyboard focus ring, around a control of a screen or of the scene.</summary>
+    public Color Focus { get; set; } = Color.FromHex("#B29DFF");
+
     /// <summary>Takes every colour of the other style.</summary>
     public void CopyFrom(OverlayStyle other)
     {
@@ -41,5 +44,6 @@ public sealed class OverlayStyle
         AccentText = other.AccentText;
         Highlight = other.Highlight;
         Chart = other.Chart;
+        Focus = other.Focus;
     }
 }

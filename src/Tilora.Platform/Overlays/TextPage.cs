@@ -36,6 +36,7 @@ public sealed class TextPage : Overlay
     private readonly OverlayControl close;
     private readonly OverlayControl up;
     private readonly OverlayControl down;
+    private readonly FocusTarget[] focusTargets;
     private bool pressedBeside;
 
     public TextPage(string title, IEnumerable<string> paragraphs, string? note, OverlayStyle style, Action close)
@@ -47,6 +48,7 @@ public sealed class TextPage : Overlay
         this.close = new OverlayControl(close);
         up = new OverlayControl(() => ScrollBy(-VisibleLines));
         down = new OverlayControl(() => ScrollBy(VisibleLines));
+        focusTargets = [new(UpButton, () => ScrollBy(-VisibleLines)), new(CloseButton, close), new(DownButton, () => ScrollBy(VisibleLines))];
         Lines = [.. paragraphs.SelectMany((p, i) => i == 0 ? Wrap(p) : ["", .. Wrap(p)])];
     }
 
@@ -64,6 +66,8 @@ public sealed class TextPage : Overlay
     public int VisibleLines => (int)((TextTop - TextBottom - NoteHeight) / LineHeight);
 
     public override bool IsModal => true;
+
+    public override IReadOnlyList<FocusTarget> FocusTargets => focusTargets;
 
     public override bool Contains(Vector2 point, ScreenInfo screen) => true;
 

@@ -44,6 +44,7 @@ public sealed class LeaderboardScreen : Overlay
     private readonly OverlayControl close;
     private readonly Action<LeaderboardSpan>? chooseSpan;
     private readonly OverlayControl[] spanControls;
+    private readonly FocusTarget[] focusTargets;
     private LeaderboardTable table;
     private int fresh;
 
@@ -67,6 +68,8 @@ public sealed class LeaderboardScreen : Overlay
         this.chooseSpan = chooseSpan;
         Span = span;
         spanControls = [.. Spans.Select(s => new OverlayControl(() => Choose(s.Span)))];
+        FocusTarget closing = new(CloseButton, close);
+        focusTargets = chooseSpan is null ? [closing] : [.. Spans.Select(s => new FocusTarget(SpanTab(s.Span), () => Choose(s.Span))), closing];
     }
 
     public string Title { get; }
@@ -103,6 +106,8 @@ public sealed class LeaderboardScreen : Overlay
     public IReadOnlyList<ScoreEntry> History { get; }
 
     public override bool IsModal => true;
+
+    public override IReadOnlyList<FocusTarget> FocusTargets => focusTargets;
 
     public override bool Contains(Vector2 point, ScreenInfo screen) => true;
 

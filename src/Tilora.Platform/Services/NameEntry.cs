@@ -30,6 +30,7 @@ public sealed class NameEntry : Overlay
     private readonly OverlayStyle style;
     private readonly OverlayControl ok;
     private readonly OverlayControl cancel;
+    private readonly FocusTarget[] focusTargets;
     private Action<string?>? answer;
     private float blink;
 
@@ -41,6 +42,7 @@ public sealed class NameEntry : Overlay
         Name = Cut(PlayerName.Visible(proposed).Trim());
         ok = new OverlayControl(Confirm);
         cancel = new OverlayControl(() => Answer(null));
+        focusTargets = [new(CancelButton, () => Answer(null)), new(OkButton, Confirm)];
     }
 
     /// <summary>The name as typed so far.</summary>
@@ -50,6 +52,10 @@ public sealed class NameEntry : Overlay
     public bool IsDone => answer is null;
 
     public override bool IsModal => true;
+
+    public override IReadOnlyList<FocusTarget> FocusTargets => focusTargets;
+
+    public override bool TakesText => true;
 
     public override bool NeedsFrames => true;
 

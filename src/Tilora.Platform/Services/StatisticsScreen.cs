@@ -26,11 +26,14 @@ public sealed class StatisticsScreen(StatisticsPage page, OverlayStyle style, Ac
     public static readonly RectangleF CloseButton = new(-210f, -750f, 420f, 130f);
 
     private readonly OverlayControl closeControl = new(close);
+    private readonly FocusTarget[] focusTargets = [new(CloseButton, close)];
     private bool pressedBeside;
 
     public StatisticsPage Page { get; } = page;
 
     public override bool IsModal => true;
+
+    public override IReadOnlyList<FocusTarget> FocusTargets => focusTargets;
 
     public override bool Contains(Vector2 point, ScreenInfo screen) => true;
 

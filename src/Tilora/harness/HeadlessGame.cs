@@ -138,7 +138,7 @@ public sealed class HeadlessGame : IDisposable
 
     public void Release(float x, float y) => Engine.Input.ReleasePointer(new Vector2(x, y));
 
-    public void PressKey(Key key, bool ctrl = false) => Engine.Input.PressKey(key, ctrl);
+    public void PressKey(Key key, bool ctrl = false, bool shift = false) => Engine.Input.PressKey(key, ctrl, shift);
 
     /// <summary>A press in one frame and a release in the next, at screen points.</summary>
     public void Gesture(Vector2 from, Vector2 to)

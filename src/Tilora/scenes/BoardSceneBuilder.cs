@@ -163,6 +163,7 @@ internal static class BoardSceneBuilder
         string buttonCaption, ScoreLabel score, IEnumerable<Action> newGame, string leaderboardId, OverlayChoice? second = null)
     {
         var size = look.Side;
+        overlay.Add(new FocusScope());
         var dim = Panel(overlay, "Dim", 0, 0, size, size, Theme.Dim, Theme.PanelRadius, takesPresses: true);
         var titleLabel = Label(overlay, "Title", 0, 175, size - 60, 140, title, Theme.OverlayTitleSize, titleColor);
         var scoreLabel = Label(overlay, "Score", 0, -5, size - 60, 90, "0", Theme.ScoreSize * 1.3f, Theme.Text);

@@ -69,6 +69,7 @@ public sealed class GridManagerScene : ISceneDefinition
         Label(canvasObj, "Hint", 0, Theme.HintY, 1000, 60, "Swipe, or use the arrow keys, to slide the tiles", Theme.HintSize, Theme.MutedText).Bold = false;
 
         var gameOverPanel = Node(canvasObj, "GameOverPanel", 0, Theme.BoardY);
+        gameOverPanel.Add(new FocusScope());
         var panelSize = Look.Side;
         Panel(gameOverPanel, "Dim", 0, 0, panelSize, panelSize, Theme.Dim, Theme.PanelRadius, takesPresses: true);
         Label(gameOverPanel, "Title", 0, 90, panelSize - 60, 140, "No moves left", Theme.OverlayTitleSize, Theme.Text);

@@ -21,5 +21,6 @@ public static class OverlayLook
         Highlight = colours.Accent.WithAlpha(0.24f),
         // The chart is drawn in the gold of the winning tile, dark enough to read on a light card.
         Chart = colours.WinGlow,
+        Focus = colours.Focus,
     };
 }

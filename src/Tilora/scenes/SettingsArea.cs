@@ -53,6 +53,7 @@ internal sealed class SettingsArea
         // The backdrop dims the banner too.
         root.Add(new OverlayCover());
         root.Add(new ModalPanel { Paused = [.. paused] });
+        root.Add(new FocusScope());
         var top = Card(root, "AreaTop", TopHeight);
         var middle = Card(root, "Area", RowHeight);
         var bottom = Card(root, "AreaBottom", BottomHeight);

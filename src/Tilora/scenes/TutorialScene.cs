@@ -27,6 +27,8 @@ public sealed class TutorialScene : ISceneDefinition
     {
         var canvas = scene.CreateObject("Canvas");
         canvas.Add(new Canvas { Backdrop = Theme.Background });
+        // The whole screen is one panel: Tab moves between Next and Skip.
+        canvas.Add(new FocusScope());
         Panel(canvas, "Background", 0, 0, Canvas.Width, Canvas.Height, Theme.Background);
         Label(canvas, "Caption", 0, 820, 900, 50, "HOW TO PLAY", Theme.CaptionSize * 1.3f, Theme.MutedText);
 

@@ -105,6 +105,22 @@ public class PaletteTests
     [Theory]
     [InlineData("dark")]
     [InlineData("light")]
+    public void The_focus_ring_stands_3_to_1_off_every_surface_a_control_sits_on(string theme)
+    {
+        var t = Themes[theme];
+        var ring = OverlayLook.For(t, TileColours.Standard).Focus;
+        var dim = t.Background.WithAlpha(0.86f);
+        foreach (var (name, ground) in new[]
+        {
+            ("background", t.Background), ("score panel", t.Panel), ("settings card", t.SettingsCard), ("settings row", t.SettingsRow),
+            ("secondary button", t.Secondary), ("end-of-game message", Over(dim, t.BoardPanel)), ("screen card", t.EmptySlot),
+        })
+            Assert.True(Contrast(ring, ground) >= 3, $"In the {theme} theme the focus ring has a contrast of {Contrast(ring, ground):F2} on the {name}.");
+    }
+
+    [Theory]
+    [InlineData("dark")]
+    [InlineData("light")]
     public void Every_tile_stands_apart_from_the_buttons_and_the_slots_of_each_theme(string theme)
     {
         var t = Themes[theme];
