@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
-# Runs the published game and the empty-window baseline side by side under one private Xvfb,
-# alternating, and prints one table: start-up to the first drawn frame, peak memory and CPU per
-# drawn frame, over the whole run and from frame 200 on, once the game is past its start-up scene
-# (median, min, max, and the ratio of the medians, game over baseline).
+# Runs the published game and two baselines side by side under one private Xvfb, alternating, and
+# prints a table against each: start-up to the first drawn frame, peak memory and CPU per drawn
+# frame, over the whole run and from frame 200 on, once the game is past its start-up scene
+# (median, min, max, and the ratio of the medians, game over baseline). The empty window clears
+# itself and draws a line in every frame; the bare window only begins and ends its frames.
 #
 #   bench/compare.sh [--board 4x4|6x6] [--runs N] [--frames N] [--still]
 #
@@ -73,7 +74,7 @@ swipe_until_gone() {
   done
 }
 
-# One run: prints "startup_ms peak_kib cpu_per_frame_ms".
+# One run of the game, the empty window or the bare one: prints "startup_ms peak_kib cpu_per_frame_ms steady_cpu_per_frame_ms".
 run_once() {
   local kind=$1 out="$work/out" started first cpu after
   if [ "$kind" = game ]; then
@@ -83,7 +84,7 @@ run_once() {
       --quit-after-frames "$frames" --frame-stats >"$out" 2>"$work/err" &
   else
     started=$(date +%s%3N)
-    /usr/bin/time -f %M -o "$work/peak" "$work/empty/EmptyWindow" "$frames" >"$out" 2>"$work/err" &
+    /usr/bin/time -f %M -o "$work/peak" "$work/empty/EmptyWindow" "$frames" $([ "$kind" = bare ] && echo --bare) >"$out" 2>"$work/err" &
   fi
   local pid=$! swiper=""
   if [ "$kind" = game ] && [ "$still" = 0 ]; then
@@ -99,23 +100,25 @@ run_once() {
   local steady_frames=1 steady_cpu=0
   read -r steady_frames steady_cpu < <(sed -n 's/^from frame [0-9]*: \([0-9]*\) frames after it took \([0-9]*\) ms of CPU$/\1 \2/p' "$out")
   echo "$((first - started)) $(tail -1 "$work/peak") $(echo "scale=3; $cpu / $after" | bc) $(echo "scale=3; $steady_cpu / $steady_frames" | bc)"
-  [ "$kind" = game ] && grep '^frame stats:' "$out" >>"$work/stats"
+  [ "$kind" = game ] && grep -E '^(frame stats|steady frames)' "$out" >>"$work/stats"
   return 0
 }
 
-: >"$work/game.txt"; : >"$work/empty.txt"; : >"$work/stats"
+: >"$work/game.txt"; : >"$work/empty.txt"; : >"$work/bare.txt"; : >"$work/stats"
 for ((r = 1; r <= runs; r++)); do
   echo "Run $r of $runs..." >&2
   run_once game >>"$work/game.txt"
   run_once empty >>"$work/empty.txt"
+  run_once bare >>"$work/bare.txt"
 done
 
 # column FILE N: the Nth figure of every run, sorted.
 column() { awk -v c="$2" '{ print $c }' "$1" | sort -g; }
 median() { awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+# row BASELINE NAME COLUMN UNIT SCALE
 row() {
-  local name=$1 c=$2 unit=$3 scale=$4 g e
-  g=$(column "$work/game.txt" "$c") e=$(column "$work/empty.txt" "$c")
+  local base=$1 name=$2 c=$3 unit=$4 scale=$5 g e
+  g=$(column "$work/game.txt" "$c") e=$(column "$work/$base.txt" "$c")
   local gm em
   gm=$(echo "$g" | median) em=$(echo "$e" | median)
   awk -v n="$name" -v u="$unit" -v s="$scale" -v gm="$gm" -v em="$em" \
@@ -124,14 +127,23 @@ row() {
       printf "| %-26s | %8.2f %-3s | %8.2f | %8.2f | %8.2f %-3s | %8.2f | %8.2f | %5.2f |\n",
         n, gm / s, u, gmin / s, gmax / s, em / s, u, emin / s, emax / s, gm / em }'
 }
+table() {
+  local base=$1
+  echo "| figure                     | game median  |      min |      max | $(printf '%-5s' "$base") median |      min |      max | ratio |"
+  echo "|----------------------------|--------------|----------|----------|--------------|----------|----------|-------|"
+  row "$base" "start-up to first frame" 1 ms 1
+  row "$base" "peak memory" 2 MiB 1024
+  row "$base" "CPU per drawn frame" 3 ms 1
+  row "$base" "  from frame 200 on" 4 ms 1
+}
 echo
-echo "$board board, $runs runs of $frames frames each$([ "$still" = 1 ] && echo ", no swipes" || echo ", a swipe every 150 ms"), $(date -u '+%Y-%m-%d %H:%M UTC'), $(nproc) cores"
-echo "| figure                     | game median  |      min |      max | empty median |      min |      max | ratio |"
-echo "|----------------------------|--------------|----------|----------|--------------|----------|----------|-------|"
-row "start-up to first frame" 1 ms 1
-row "peak memory" 2 MiB 1024
-row "CPU per drawn frame" 3 ms 1
-row "  from frame 200 on" 4 ms 1
+echo "$board board, $runs runs of $frames frames each$([ "$still" = 1 ] && echo ", no swipes" || echo ", a swipe every 150 ms"), $(date -u '+%Y-%m-%d %H:%M UTC'), $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
+echo
+echo "Against the empty window (cleared and one line drawn in every frame):"
+table empty
+echo
+echo "Against the bare window (frames begun and ended, nothing drawn):"
+table bare
 echo
 echo "The game's own frame stats, run by run:"
 sed 's/^frame stats: /  /' "$work/stats"

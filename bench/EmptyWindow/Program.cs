@@ -3,7 +3,13 @@ using Raylib_cs;
 
 // The yardstick for the game: the same window, flags and frame cap, a cleared background and one
 // line of text, then quits after the frames asked for. Prints what bench/compare.sh reads.
+//
+//   EmptyWindow [FRAMES] [--bare]
+//
+// --bare only begins and ends each frame: what a window costs that draws nothing at all, the floor
+// under a game that redraws only what moves.
 var frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 600;
+var bare = args.Contains("--bare");
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
@@ -18,8 +24,11 @@ var cpuAtSteady = TimeSpan.Zero;
 for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
 {
     Raylib.BeginDrawing();
-    Raylib.ClearBackground(new Color(250, 248, 239, 255));
-    Raylib.DrawText("An empty window", 40, 40, 40, new Color(60, 60, 60, 255));
+    if (!bare)
+    {
+        Raylib.ClearBackground(new Color(250, 248, 239, 255));
+        Raylib.DrawText("An empty window", 40, 40, 40, new Color(60, 60, 60, 255));
+    }
     Raylib.EndDrawing();
     if (frame == 1)
     {

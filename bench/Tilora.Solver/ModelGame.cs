@@ -6,7 +6,7 @@ namespace Tilora.SolverBench;
 /// <summary>Plays one game on a solver board: two starting tiles, then search, swipe and new tile until the game ends or the goal tile appears.</summary>
 public static class ModelGame
 {
-    public static GameOutcome Play<TBoard>(int seed, TimeSpan budget, int goalTile) where TBoard : struct, ISolverBoard<TBoard>
+    public static GameOutcome Play<TBoard>(int seed, SearchBudget budget, int goalTile) where TBoard : struct, ISolverBoard<TBoard>
     {
         var random = new Random(seed);
         var search = new Expectimax<TBoard>(ThreadClock.Now);
@@ -17,6 +17,8 @@ public static class ModelGame
         var thinking = TimeSpan.Zero;
         var longest = TimeSpan.Zero;
         var deepest = 0;
+        var depths = 0L;
+        var nodes = 0L;
         while (LineSweep.TileValue(TileSpawn.HighestExponent(board)) < goalTile)
         {
             wall.Start();
@@ -25,14 +27,16 @@ public static class ModelGame
             thinking += result.Elapsed;
             if (result.Elapsed > longest) longest = result.Elapsed;
             deepest = Math.Max(deepest, result.Depth);
+            depths += result.Depth;
+            nodes += result.Nodes;
             if (result.Move is not { } move)
-                return new GameOutcome(seed, Highest(board), score, moves, thinking, longest, deepest, wall.Elapsed, Lost: true);
+                return new GameOutcome(seed, Highest(board), score, moves, thinking, longest, deepest, depths, nodes, wall.Elapsed, Lost: true);
             board = board.Swipe(move, out var added);
             score += added;
             moves++;
             board = TileSpawn.Place(board, random);
         }
-        return new GameOutcome(seed, Highest(board), score, moves, thinking, longest, deepest, wall.Elapsed, Lost: false);
+        return new GameOutcome(seed, Highest(board), score, moves, thinking, longest, deepest, depths, nodes, wall.Elapsed, Lost: false);
     }
 
     private static int Highest<TBoard>(TBoard board) where TBoard : struct, ISolverBoard<TBoard> =>

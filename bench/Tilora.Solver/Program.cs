@@ -18,7 +18,7 @@ if (options.FrameSeconds is { } seconds)
     return 0;
 }
 
-var budget = TimeSpan.FromMilliseconds(options.BudgetMs);
+var budget = options.Budget;
 var outcomes = new GameOutcome[options.Games];
 var clock = Stopwatch.StartNew();
 var done = 0;

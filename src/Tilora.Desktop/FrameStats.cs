@@ -4,9 +4,10 @@ namespace Tilora.Desktop;
 
 /// <summary>
 /// What <c>--frame-stats</c> prints when the game quits: the frames drawn, the median and 99th
-/// percentile of each frame's update and drawing, the frames that allocated, and the process CPU
-/// after the first frame and after frame <see cref="SteadyFrom"/>, which bench/compare.sh sets
-/// against an empty window's.
+/// percentile of each frame's update and drawing, what the frames allocated (update and drawing),
+/// and the process CPU after the first frame and after frame <see cref="SteadyFrom"/>, which
+/// bench/compare.sh sets against an empty window's. From that frame on, a frame with no key or
+/// click in it or in the frame before is steady, and should allocate nothing.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -22,6 +23,11 @@ internal sealed class FrameStats
     private long frames;
     private long allocatingFrames;
     private long mostAllocated;
+    private long allocatedInAll;
+    private long steadyFrames;
+    private long allocatingSteadyFrames;
+    private long allocatedInSteady;
+    private bool actedBefore;
     private long allocatedAtStart;
     private double updateMs;
     private long firstFrameAt;
@@ -46,11 +52,21 @@ internal sealed class FrameStats
         updates[slot] = updateMs;
     }
 
-    public void FrameShown()
+    /// <summary>Call once the frame is shown; <paramref name="acted"/> says whether a key or a click came in it.</summary>
+    public void FrameShown(bool acted)
     {
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         if (allocated > 0) allocatingFrames++;
         mostAllocated = Math.Max(mostAllocated, allocated);
+        allocatedInAll += allocated;
+        // A swipe's frame stores its records and the next one builds the new drawing order.
+        if (frames >= SteadyFrom && !acted && !actedBefore)
+        {
+            steadyFrames++;
+            if (allocated > 0) allocatingSteadyFrames++;
+            allocatedInSteady += allocated;
+        }
+        actedBefore = acted;
         if (++frames == 1)
         {
             firstFrameAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -67,9 +83,10 @@ internal sealed class FrameStats
         var kept = (int)Math.Min(frames, Capacity);
         return $"frame stats: {frames} frames drawn; update median {Percentile(updates, kept, 0.5):F3} ms, 99th percentile {Percentile(updates, kept, 0.99):F3} ms; " +
             $"drawing median {Percentile(drawings, kept, 0.5):F3} ms, 99th percentile {Percentile(drawings, kept, 0.99):F3} ms; " +
-            $"{allocatingFrames} frames allocated (at most {mostAllocated} bytes)\n" +
+            $"{allocatingFrames} frames allocated (at most {mostAllocated} bytes, {allocatedInAll} in all)\n" +
             $"first frame at {firstFrameAt} ms; {frames - 1} frames after it took {cpu.TotalMilliseconds:F0} ms of CPU" +
-            (frames > SteadyFrom ? $"\nfrom frame {SteadyFrom}: {frames - SteadyFrom} frames after it took {(now - cpuAtSteady).TotalMilliseconds:F0} ms of CPU" : "");
+            (frames > SteadyFrom ? $"\nfrom frame {SteadyFrom}: {frames - SteadyFrom} frames after it took {(now - cpuAtSteady).TotalMilliseconds:F0} ms of CPU" : "") +
+            (frames > SteadyFrom ? $"\nsteady frames from frame {SteadyFrom}: {steadyFrames}, {allocatingSteadyFrames} of them allocated, {allocatedInSteady} bytes in all" : "");
     }
 
     private static double Percentile(double[] values, int count, double share)

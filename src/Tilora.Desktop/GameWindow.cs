@@ -27,6 +27,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
         // so its warnings are held back until the fonts rasterised beside the window are loaded.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         FreedMemory.ReturnPromptly();
+        RasterThreads.Limit();
         // raylib's library is loaded now: the button hook's function is looked up in its file
         // while the window opens.
         var buttonHook = Task.Run(MouseButtonHook.Locate);
@@ -118,6 +119,8 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
 
             var frameTime = sinceStep.IsRunning && !resting ? (float)sinceStep.Elapsed.TotalSeconds : StandardFrame;
             sinceStep.Restart();
+            // A key still queued plays in this frame as if it came now.
+            var played = input.Acted || engine.Input.KeysWaiting || engine.Input.PointerHeld;
             stats?.BeginUpdate();
             engine.Step(Math.Min(frameTime, LongestFrame));
             stats?.EndUpdate();
@@ -134,7 +137,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             renderer.Draw(engine, space);
             stats?.EndDrawing();
             Raylib.EndDrawing();
-            stats?.FrameShown();
+            stats?.FrameShown(played);
             // The start-up scene plays no sound, and the device (or the search for one) takes a while.
             if (frames == 0) audio.Open();
             // The first frame of a scene is the one that made its atlases and shaders.

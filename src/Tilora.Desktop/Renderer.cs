@@ -27,8 +27,10 @@ internal sealed class Renderer(FramePainter painter, StaticLayer layer)
     private static Color Backdrop(Scene scene)
     {
         Canvas? lowest = null;
-        foreach (var root in scene.Roots)
-            if (root.GetComponent<Canvas>() is { } canvas && (lowest is null || canvas.SortOrder < lowest.SortOrder)) lowest = canvas;
+        // By index: an enumerator through the interface is an object made in every frame.
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].GetComponent<Canvas>() is { } canvas && (lowest is null || canvas.SortOrder < lowest.SortOrder)) lowest = canvas;
         return lowest?.Backdrop ?? Theme.Background;
     }
 

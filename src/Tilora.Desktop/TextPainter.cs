@@ -8,10 +8,9 @@ namespace Tilora.Desktop;
 /// <summary>Draws one line of text inside a rect: shrunk until it fits, aligned, and centred on its capital height.</summary>
 internal sealed class TextPainter(FontSet fonts)
 {
-    // Texts of a few hundred frames past; labels keep their strings while their values hold.
-    private const int RememberedTexts = 256;
-
-    private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+    // The text as raylib takes it, encoded again at each use: a text new to the frame then costs
+    // no allocation, and encoding a short line costs less than looking it up.
+    private byte[] utf8 = new byte[256];
 
     /// <summary>Where text goes in a rect of framebuffer pixels (origin top left, y down), and at what size.</summary>
     public TextPlacement Place(string text, Rectangle pixels, float pixelSize, TextAlign alignment, bool bold)
@@ -53,14 +52,12 @@ internal sealed class TextPainter(FontSet fonts)
         fixed (byte* bytes = text) return Raylib.MeasureTextEx(font, (sbyte*)bytes, pixelSize, 0).X;
     }
 
-    /// <summary>The text as raylib takes it, encoded once rather than in every frame.</summary>
+    /// <summary>The text in UTF-8 and ended by a zero, in a buffer that holds it until the next call.</summary>
     private byte[] Utf8(string text)
     {
-        if (utf8.TryGetValue(text, out var bytes)) return bytes;
-        if (utf8.Count >= RememberedTexts) utf8.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        utf8[text] = bytes;
-        return bytes;
+        var length = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < length) utf8 = new byte[Math.Max(length, 2 * utf8.Length)];
+        utf8[Encoding.UTF8.GetBytes(text, utf8)] = 0;
+        return utf8;
     }
 }

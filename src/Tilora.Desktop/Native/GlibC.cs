@@ -11,6 +11,11 @@ internal static partial class GlibC
     [LibraryImport(Library, EntryPoint = "mallopt")]
     public static partial int MallOpt(int parameter, int value);
 
+    // Sets a variable of the process's own environment, which the graphics driver reads as it
+    // loads; .NET's environment is a copy of its own that native code never sees.
+    [LibraryImport(Library, EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial int SetEnv(string name, string value, int overwrite);
+
     // Hands back the free pages of every native heap, which glibc keeps per thread.
     [LibraryImport(Library, EntryPoint = "malloc_trim")]
     public static partial int MallocTrim(nuint keep);

@@ -48,6 +48,8 @@ public sealed class OverlayLayer
         if (overlay.IsModal || firstModal < 0) items.Add(overlay);
         else items.Insert(firstModal, overlay);
         changed = true;
+        // The copy each update makes grows now, not in the first frame that only runs.
+        updating.EnsureCapacity(items.Count);
     }
 
     public void Remove(Overlay overlay)

@@ -5,8 +5,9 @@ namespace Tilora.Solver;
 
 /// <summary>
 /// Expectimax over the player's swipes and the new tile (2 or 4 with equal odds on a uniform free
-/// slot), deepened one swipe at a time until the time budget would run out. Branches whose chance
-/// is tiny are judged by the heuristic alone. One instance searches one board at a time.
+/// slot), deepened one swipe at a time until the budget would run out. Branches whose chance is
+/// tiny are judged by the heuristic alone. One instance searches one board at a time and keeps its
+/// table from one search to the next.
 /// </summary>
 /// <param name="now">
 /// The clock the budget is counted on: wall time by default, as a player waits; the bench counts
@@ -23,14 +24,17 @@ public sealed class Expectimax<TBoard>(Func<TimeSpan>? now = null) where TBoard 
     private readonly TranspositionTable table = new(20);
     private readonly Func<TimeSpan> now = now ?? WallClock;
     private TimeSpan start;
-    private TimeSpan budget;
+    private SearchBudget budget;
     private CancellationToken cancel;
     private long nodes;
     private bool aborted;
     private bool clockBinds;
     private bool reachedDepthLimit;
 
-    public SearchResult Search(TBoard board, TimeSpan budget, CancellationToken cancel = default)
+    public SearchResult Search(TBoard board, TimeSpan budget, CancellationToken cancel = default) =>
+        Search(board, SearchBudget.Of(budget), cancel);
+
+    public SearchResult Search(TBoard board, SearchBudget budget, CancellationToken cancel = default)
     {
         this.budget = budget;
         this.cancel = cancel;
@@ -39,11 +43,11 @@ public sealed class Expectimax<TBoard>(Func<TimeSpan>? now = null) where TBoard 
         start = now();
         SwipeDirection? best = null;
         var finished = 0;
-        var previous = TimeSpan.Zero;
+        var previous = 0.0;
         var crowded = board.FreeCount < CrowdedBelow;
         for (var depth = 1; depth <= MaxDepth; depth++)
         {
-            var started = Elapsed;
+            var started = Spent;
             reachedDepthLimit = false;
             // The first depth is cheap and always finished, so a thread kept waiting by a busy
             // machine still answers with a searched move; only a cancel stops it.
@@ -54,11 +58,11 @@ public sealed class Expectimax<TBoard>(Func<TimeSpan>? now = null) where TBoard 
             finished = depth;
             // Every branch was cut by chance or ended the game: deeper would search the same tree.
             if (move is null || !reachedDepthLimit) break;
-            var took = Elapsed - started;
-            var growth = previous > TimeSpan.Zero ? Math.Clamp(took / previous, 2, 40) : 8;
+            var took = Spent - started;
+            var growth = previous > 0 ? Math.Clamp(took / previous, 2, 40) : 8;
             previous = took;
             // On a crowded board the game is at stake: deepen until the budget runs out instead.
-            if (!crowded && Elapsed + took * growth > budget) break;
+            if (!crowded && Spent + took * growth > Limit) break;
         }
         // A cancelled search has no answer.
         if (cancel.IsCancellationRequested) best = null;
@@ -66,6 +70,11 @@ public sealed class Expectimax<TBoard>(Func<TimeSpan>? now = null) where TBoard 
     }
 
     private TimeSpan Elapsed => now() - start;
+
+    /// <summary>What the search has used of its budget, in the budget's own unit.</summary>
+    private double Spent => budget.CountsNodes ? nodes : Elapsed.Ticks;
+
+    private double Limit => budget.CountsNodes ? budget.Nodes : budget.Time.Ticks;
 
     private static TimeSpan WallClock() => Stopwatch.GetElapsedTime(0);
 
@@ -87,7 +96,7 @@ public sealed class Expectimax<TBoard>(Func<TimeSpan>? now = null) where TBoard 
     /// <summary>The best of the swipes from a board with a new tile on it.</summary>
     private float Player(TBoard board, int depth, float chance)
     {
-        if (++nodes % ClockEvery == 0 && ((clockBinds && Elapsed > budget) || cancel.IsCancellationRequested)) aborted = true;
+        if (++nodes % ClockEvery == 0 && ((clockBinds && Spent > Limit) || cancel.IsCancellationRequested)) aborted = true;
         if (aborted) return 0;
         var best = LineHeuristic.Lost;
         foreach (var direction in Directions)
@@ -108,7 +117,13 @@ public sealed class Expectimax<TBoard>(Func<TimeSpan>? now = null) where TBoard 
             return board.Evaluate();
         }
         if (chance < PruneChance) return board.Evaluate();
-        if (table.TryGet(board.Key, depth, out var known)) return known;
+        if (table.TryGet(board.Key, depth, out var known))
+        {
+            // Its subtree may have been cut at this depth, so one deeper may differ; counted otherwise,
+            // a search whose every swipe leads to a known board would stop at the first depth.
+            reachedDepthLimit = true;
+            return known;
+        }
         var free = board.FreeCount;
         var each = chance / (2 * free);
         var sum = 0f;

@@ -74,4 +74,54 @@ public class SearchTests
         Assert.NotNull(result.Move);
         Assert.NotEqual(board, board.Swipe(result.Move.Value, out _));
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void A_search_after_a_deeper_one_on_the_next_board_reaches_the_depth_a_fresh_search_reaches(int size)
+    {
+        var (reused, fresh) = size == 4 ? SearchTheNextBoard<Board4>() : SearchTheNextBoard<Board6>();
+
+        Assert.True(fresh.Depth > 1, $"the fresh search stopped at depth {fresh.Depth}");
+        Assert.True(reused.Depth >= fresh.Depth, $"the search after one on the board before stopped at depth {reused.Depth}, a fresh one at {fresh.Depth}");
+    }
+
+    [Fact]
+    public void A_node_budget_searches_the_same_tree_whatever_the_clock_says()
+    {
+        var board = OpeningBoard<Board4>(seed: 5, swipes: 40);
+        var budget = SearchBudget.OfNodes(50_000);
+        var hours = TimeSpan.Zero;
+
+        var steady = new Expectimax<Board4>(() => TimeSpan.Zero).Search(board, budget);
+        var racing = new Expectimax<Board4>(() => hours += TimeSpan.FromHours(1)).Search(board, budget);
+
+        Assert.Equal(steady, racing with { Elapsed = steady.Elapsed });
+        Assert.True(steady.Depth > 1);
+    }
+
+    /// <summary>Searches a board, makes the move with a new tile, then searches that board with the same search and with a fresh one.</summary>
+    private static (SearchResult Reused, SearchResult Fresh) SearchTheNextBoard<TBoard>() where TBoard : struct, ISolverBoard<TBoard>
+    {
+        var budget = SearchBudget.OfNodes(200_000);
+        var random = new Random(11);
+        var board = OpeningBoard<TBoard>(seed: 11, swipes: 30);
+        var search = new Expectimax<TBoard>();
+        var first = search.Search(board, budget);
+        var next = TileSpawn.Place(board.Swipe(first.Move!.Value, out _), random);
+        return (search.Search(next, budget), new Expectimax<TBoard>().Search(next, budget));
+    }
+
+    /// <summary>A board a few swipes into a game, each swipe the first that moves something.</summary>
+    private static TBoard OpeningBoard<TBoard>(int seed, int swipes) where TBoard : struct, ISolverBoard<TBoard>
+    {
+        var random = new Random(seed);
+        var board = TileSpawn.Place(TileSpawn.Place(default(TBoard), random), random);
+        for (var i = 0; i < swipes; i++)
+        {
+            var moved = Enum.GetValues<SwipeDirection>().Select(d => board.Swipe(d, out _)).First(b => !b.Equals(board));
+            board = TileSpawn.Place(moved, random);
+        }
+        return board;
+    }
 }

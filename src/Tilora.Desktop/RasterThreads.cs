@@ -1,0 +1,29 @@
+using Tilora.Desktop.Native;
+
+namespace Tilora.Desktop;
+
+/// <summary>
+/// Without a GPU, OpenGL is Mesa's software rasteriser, which runs one thread per core and wakes
+/// them all for every batch it draws. The game redraws only what moves, a few tiles a frame, and
+/// waking a dozen threads for them cost more than the drawing (on 15 cores, a third of a frame's
+/// CPU). Four still share the whole-window passes of a scene's start and a resize. A value the
+/// player set stays; other drivers never read it.
+/// </summary>
+internal static class RasterThreads
+{
+    private const string Variable = "LP_NUM_THREADS";
+    private const string Threads = "4";
+
+    /// <summary>Call before the window opens: the driver reads the variable as it loads.</summary>
+    public static void Limit()
+    {
+        try
+        {
+            _ = GlibC.SetEnv(Variable, Threads, overwrite: 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: the driver keeps its own count.
+        }
+    }
+}
