@@ -242,17 +242,7 @@ internal static class BoardSceneBuilder
         var (button, control) = Button(parent, "LeaderboardButton", x, y, width, 110, "Leaderboard", Theme.Secondary);
         control.Bind(button.Add(new ShowLeaderboard { LeaderBoardId = leaderboardId }).OnCick);
         var note = Label(button, "ServiceOff", 0, -80, width, 44, SettingsControls.ServiceOffNote, Theme.CaptionSize, Theme.MutedText);
-        note.Bold = false;
-        button.Add(new ServiceOffLook
-        {
-            Background = button.Require<Image>(),
-            Caption = Child(button, "Caption").Require<TextLabel>(),
-            OnBackground = Theme.Secondary,
-            OffBackground = Theme.SettingsCard,
-            OnCaption = Theme.Text,
-            OffCaption = Theme.MutedText,
-            OffOnly = note.Object,
-        });
+        SettingsControls.LookOffWithoutService(button, Theme.Secondary, note);
         return button;
     }
 

@@ -55,16 +55,22 @@ internal static class SettingsControls
         leaderboard.Bind(leaderboard.Object.Add(new ShowLeaderboard { LeaderBoardId = leaderboardId }).OnCick);
         var row = leaderboard.Object;
         var note = Label(row, "ServiceOff", 136f, 0, 430, 50, ServiceOffNote, Theme.CaptionSize * 1.2f, Theme.MutedText, TextAlign.Right);
+        LookOffWithoutService(row, Theme.SettingsRow, note, Child(row, "Arrow"));
+    }
+
+    /// <summary>A control that needs the games service looks off, and shows its note, while the service is off.</summary>
+    public static void LookOffWithoutService(SceneObject control, Color onBackground, TextLabel note, SceneObject? onOnly = null)
+    {
         note.Bold = false;
-        row.Add(new ServiceOffLook
+        control.Add(new ServiceOffLook
         {
-            Background = row.Require<Image>(),
-            Caption = Child(row, "Caption").Require<TextLabel>(),
-            OnBackground = Theme.SettingsRow,
+            Background = control.Require<Image>(),
+            Caption = Child(control, "Caption").Require<TextLabel>(),
+            OnBackground = onBackground,
             OffBackground = Theme.SettingsCard,
             OnCaption = Theme.Text,
             OffCaption = Theme.MutedText,
-            OnOnly = Child(row, "Arrow"),
+            OnOnly = onOnly,
             OffOnly = note.Object,
         });
     }
