@@ -18,6 +18,7 @@ public sealed class SteadyFrameAllocationTests
     [InlineData(Board6x6Scene.Name, 6)]
     public void Steady_frames_on_a_full_board_allocate_nothing(string scene, int n)
     {
+        WarmUp(scene, n);
         using var game = HeadlessGame.Create(seed: 3, store: FullBoard(n), scene: scene);
         // Start-up, the tiles' growth and the first record write may allocate; then the board stands.
         Frame(game, 120);
@@ -30,6 +31,7 @@ public sealed class SteadyFrameAllocationTests
     [InlineData(Board6x6Scene.Name, 6)]
     public void The_frames_after_a_swipe_allocate_nothing_while_the_tiles_glide_and_pop(string scene, int n)
     {
+        WarmUp(scene, n);
         using var game = HeadlessGame.Create(seed: 3, store: FullBoard(n), scene: scene);
         Frame(game, 120);
         // The swipe's own frame stores its records, and the next one builds the new drawing order.
@@ -37,6 +39,19 @@ public sealed class SteadyFrameAllocationTests
         Frame(game, 2);
 
         AssertNoAllocation(game, 60, "frames after a swipe");
+    }
+
+    /// <summary>
+    /// Plays the measured path once in a game of its own first: what a process makes once, the first
+    /// time a type is used (its statics), is not garbage of a frame, and whichever test in the run
+    /// gets there first would otherwise pay it.
+    /// </summary>
+    private static void WarmUp(string scene, int n)
+    {
+        using var game = HeadlessGame.Create(seed: 3, store: FullBoard(n), scene: scene);
+        Frame(game, 120);
+        game.PressKey(Platform.Input.Key.Up);
+        Frame(game, 62);
     }
 
     private static void AssertNoAllocation(HeadlessGame game, int frames, string what)
