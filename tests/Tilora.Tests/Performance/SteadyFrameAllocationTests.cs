@@ -9,8 +9,12 @@ namespace Tilora.Tests.Performance;
 /// A frame without a swipe allocates nothing, the drawing order the window asks for included:
 /// garbage made sixty times a second ends in collector pauses that a player sees as stutter.
 /// </summary>
+[Collection(Name)]
 public sealed class SteadyFrameAllocationTests
 {
+    /// <summary>Counted alone: tests running beside it on the same threads must not add to what a frame is found to allocate.</summary>
+    public const string Name = "Allocation, counted alone";
+
     private const int Frames = 300;
 
     [Theory]
