@@ -5,21 +5,26 @@
 # (median, min, max, and the ratio of the medians, game over baseline). The empty window clears
 # itself and draws a line in every frame; the bare window only begins and ends its frames.
 #
-#   bench/compare.sh [--board 4x4|6x6] [--runs N] [--frames N] [--still]
+#   bench/compare.sh [--board 4x4|6x6] [--runs N] [--frames N] [--still] [--screen WxH] [--fullscreen]
 #
 # The game starts on a full saved board and is sent a swipe every 150 ms (cycling up, left, down,
-# right), so tiles glide through most of the run; --still sends none.
+# right), so tiles glide through most of the run; --still sends none. The display is 1600x1200
+# unless --screen says otherwise; --fullscreen has every program fill it (the game from a saved
+# full-screen window, the baselines as they open), where without it each keeps the 540x960 window.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-board=4x4 runs=5 frames=600 still=0
+board=4x4 runs=5 frames=600 still=0 screen=1600x1200 fullscreen=0
+usage="usage: bench/compare.sh [--board 4x4|6x6] [--runs N] [--frames N] [--still] [--screen WxH] [--fullscreen]"
 while [ $# -gt 0 ]; do
   case "$1" in
     --board) board="$2"; shift 2 ;;
     --runs) runs="$2"; shift 2 ;;
     --frames) frames="$2"; shift 2 ;;
     --still) still=1; shift ;;
-    *) echo "usage: bench/compare.sh [--board 4x4|6x6] [--runs N] [--frames N] [--still]" >&2; exit 2 ;;
+    --screen) screen="$2"; shift 2 ;;
+    --fullscreen) fullscreen=1; shift ;;
+    *) echo "$usage" >&2; exit 2 ;;
   esac
 done
 case "$board" in
@@ -27,6 +32,7 @@ case "$board" in
   6x6) n=6 suffix="6x6" mode=1 ;;
   *) echo "compare.sh: --board is 4x4 or 6x6" >&2; exit 2 ;;
 esac
+[[ "$screen" =~ ^[1-9][0-9]*x[1-9][0-9]*$ ]] || { echo "compare.sh: --screen is WIDTHxHEIGHT, such as 2560x1600" >&2; exit 2; }
 for tool in Xvfb xdotool /usr/bin/time; do
   command -v "$tool" >/dev/null || { echo "compare.sh: $tool is needed (Debian: apt-get install xvfb xdotool time)" >&2; exit 1; }
 done
@@ -44,7 +50,7 @@ dotnet publish src/Tilora.Desktop -c Release -o "$work/game" >"$work/publish.log
 dotnet publish bench/EmptyWindow -c Release -o "$work/empty" >>"$work/publish.log" 2>&1 || { cat "$work/publish.log" >&2; exit 1; }
 
 # A private display, so that no other window shares its server.
-Xvfb -displayfd 3 -screen 0 1600x1200x24 -nolisten tcp 3>"$work/display" 2>/dev/null &
+Xvfb -displayfd 3 -screen 0 "${screen}x24" -nolisten tcp 3>"$work/display" 2>/dev/null &
 xvfb_pid=$!
 for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
 read -r display_number <"$work/display" || { echo "compare.sh: Xvfb did not start" >&2; exit 1; }
@@ -79,12 +85,15 @@ run_once() {
   local kind=$1 out="$work/out" started first cpu after
   if [ "$kind" = game ]; then
     rm -rf "$work/data" && mkdir -p "$work/data" && saved_board >"$work/data/store.json"
+    # The game restores a full-screen window from its saved placement, as after F11 and a restart.
+    [ "$fullscreen" = 1 ] && echo '{ "version": 1, "x": 0, "y": 0, "width": 540, "height": 960, "fullscreen": true }' >"$work/data/window.json"
     started=$(date +%s%3N)
     /usr/bin/time -f %M -o "$work/peak" "$work/game/Tilora.Desktop" --data-dir "$work/data" \
       --quit-after-frames "$frames" --frame-stats >"$out" 2>"$work/err" &
   else
     started=$(date +%s%3N)
-    /usr/bin/time -f %M -o "$work/peak" "$work/empty/EmptyWindow" "$frames" $([ "$kind" = bare ] && echo --bare) >"$out" 2>"$work/err" &
+    /usr/bin/time -f %M -o "$work/peak" "$work/empty/EmptyWindow" "$frames" $([ "$kind" = bare ] && echo --bare) \
+      $([ "$fullscreen" = 1 ] && echo --fullscreen) >"$out" 2>"$work/err" &
   fi
   local pid=$! swiper=""
   if [ "$kind" = game ] && [ "$still" = 0 ]; then
@@ -137,7 +146,7 @@ table() {
   row "$base" "  from frame 200 on" 4 ms 1
 }
 echo
-echo "$board board, $runs runs of $frames frames each$([ "$still" = 1 ] && echo ", no swipes" || echo ", a swipe every 150 ms"), $(date -u '+%Y-%m-%d %H:%M UTC'), $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
+echo "$board board, $runs runs of $frames frames each$([ "$still" = 1 ] && echo ", no swipes" || echo ", a swipe every 150 ms"), $([ "$fullscreen" = 1 ] && echo ", full screen")$([ "$screen" != 1600x1200 ] && echo " on a $screen display"), $(date -u '+%Y-%m-%d %H:%M UTC'), $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
 echo
 echo "Against the empty window (cleared and one line drawn in every frame):"
 table empty

@@ -4,16 +4,19 @@ using Raylib_cs;
 // The yardstick for the game: the same window, flags and frame cap, a cleared background and one
 // line of text, then quits after the frames asked for. Prints what bench/compare.sh reads.
 //
-//   EmptyWindow [FRAMES] [--bare]
+//   EmptyWindow [FRAMES] [--bare] [--fullscreen]
 //
 // --bare only begins and ends each frame: what a window costs that draws nothing at all, the floor
-// under a game that redraws only what moves.
+// under a game that redraws only what moves. --fullscreen fills the screen once the window is open,
+// the way the game does (F11, or a saved full-screen window).
 var frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 600;
 var bare = args.Contains("--bare");
+var fullscreen = args.Contains("--fullscreen");
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
 Raylib.InitWindow(540, 960, "EmptyWindow");
+if (fullscreen) Raylib.ToggleBorderlessWindowed();
 Raylib.SetTargetFPS(60);
 
 // The game's stats also count from this frame, once its start-up scene is behind it.
