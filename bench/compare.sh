@@ -146,7 +146,7 @@ table() {
   row "$base" "  from frame 200 on" 4 ms 1
 }
 echo
-echo "$board board, $runs runs of $frames frames each$([ "$still" = 1 ] && echo ", no swipes" || echo ", a swipe every 150 ms"), $([ "$fullscreen" = 1 ] && echo ", full screen")$([ "$screen" != 1600x1200 ] && echo " on a $screen display"), $(date -u '+%Y-%m-%d %H:%M UTC'), $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
+echo "$board board, $runs runs of $frames frames each$([ "$still" = 1 ] && echo ", no swipes" || echo ", a swipe every 150 ms")$([ "$fullscreen" = 1 ] && echo ", full screen")$([ "$screen" != 1600x1200 ] && echo " on a $screen display"), $(date -u '+%Y-%m-%d %H:%M UTC'), $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
 echo
 echo "Against the empty window (cleared and one line drawn in every frame):"
 table empty
