@@ -31,24 +31,13 @@ for tool in Xvfb xdotool /usr/bin/time; do
   command -v "$tool" >/dev/null || { echo "compare.sh: $tool is needed (Debian: apt-get install xvfb xdotool time)" >&2; exit 1; }
 done
 
-work=$(mktemp -d)
-xvfb_pid=""
-cleanup() {
-  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
-  rm -rf "$work"
-}
-trap cleanup EXIT
+source bench/private-display.sh
 
 echo "Publishing the game and the baseline..." >&2
 dotnet publish src/Tilora.Desktop -c Release -o "$work/game" >"$work/publish.log" 2>&1 || { cat "$work/publish.log" >&2; exit 1; }
 dotnet publish bench/EmptyWindow -c Release -o "$work/empty" >>"$work/publish.log" 2>&1 || { cat "$work/publish.log" >&2; exit 1; }
 
-# A private display, so that no other window shares its server.
-Xvfb -displayfd 3 -screen 0 1600x1200x24 -nolisten tcp 3>"$work/display" 2>/dev/null &
-xvfb_pid=$!
-for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
-read -r display_number <"$work/display" || { echo "compare.sh: Xvfb did not start" >&2; exit 1; }
-export DISPLAY=":$display_number"
+private_display compare.sh
 
 # A full board of pairs: every swipe merges some and slides the rest.
 saved_board() {
