@@ -86,9 +86,10 @@ run_once() {
   [ -n "$swiper" ] && wait "$swiper"
   read -r first after cpu < <(sed -n 's/^first frame at \([0-9]*\) ms; \([0-9]*\) frames after it took \([0-9]*\) ms of CPU$/\1 \2 \3/p' "$out")
   # The same from frame 200, when the game's start-up scene and its fades are over.
-  local steady_frames=1 steady_cpu=0
-  read -r steady_frames steady_cpu < <(sed -n 's/^from frame [0-9]*: \([0-9]*\) frames after it took \([0-9]*\) ms of CPU$/\1 \2/p' "$out")
-  echo "$((first - started)) $(tail -1 "$work/peak") $(echo "scale=3; $cpu / $after" | bc) $(echo "scale=3; $steady_cpu / $steady_frames" | bc)"
+  # A run shorter than 200 frames has no such line, and keeps the zero.
+  local steady_frames steady_cpu
+  read -r steady_frames steady_cpu < <(sed -n 's/^from frame [0-9]*: \([0-9]*\) frames after it took \([0-9]*\) ms of CPU$/\1 \2/p' "$out") || true
+  echo "$((first - started)) $(tail -1 "$work/peak") $(echo "scale=3; $cpu / $after" | bc) $(echo "scale=3; ${steady_cpu:-0} / ${steady_frames:-1}" | bc)"
   [ "$kind" = game ] && grep -E '^(frame stats|steady frames)' "$out" >>"$work/stats"
   return 0
 }
