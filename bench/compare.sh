@@ -37,24 +37,13 @@ for tool in Xvfb xdotool /usr/bin/time; do
   command -v "$tool" >/dev/null || { echo "compare.sh: $tool is needed (Debian: apt-get install xvfb xdotool time)" >&2; exit 1; }
 done
 
-work=$(mktemp -d)
-xvfb_pid=""
-cleanup() {
-  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
-  rm -rf "$work"
-}
-trap cleanup EXIT
+source bench/private-display.sh
 
 echo "Publishing the game and the baseline..." >&2
 dotnet publish src/Tilora.Desktop -c Release -o "$work/game" >"$work/publish.log" 2>&1 || { cat "$work/publish.log" >&2; exit 1; }
 dotnet publish bench/EmptyWindow -c Release -o "$work/empty" >>"$work/publish.log" 2>&1 || { cat "$work/publish.log" >&2; exit 1; }
 
-# A private display, so that no other window shares its server.
-Xvfb -displayfd 3 -screen 0 "${screen}x24" -nolisten tcp 3>"$work/display" 2>/dev/null &
-xvfb_pid=$!
-for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
-read -r display_number <"$work/display" || { echo "compare.sh: Xvfb did not start" >&2; exit 1; }
-export DISPLAY=":$display_number"
+private_display compare.sh "$screen"
 
 # A full board of pairs: every swipe merges some and slides the rest.
 saved_board() {
@@ -106,9 +95,10 @@ run_once() {
   [ -n "$swiper" ] && wait "$swiper"
   read -r first after cpu < <(sed -n 's/^first frame at \([0-9]*\) ms; \([0-9]*\) frames after it took \([0-9]*\) ms of CPU$/\1 \2 \3/p' "$out")
   # The same from frame 200, when the game's start-up scene and its fades are over.
-  local steady_frames=1 steady_cpu=0
-  read -r steady_frames steady_cpu < <(sed -n 's/^from frame [0-9]*: \([0-9]*\) frames after it took \([0-9]*\) ms of CPU$/\1 \2/p' "$out")
-  echo "$((first - started)) $(tail -1 "$work/peak") $(echo "scale=3; $cpu / $after" | bc) $(echo "scale=3; $steady_cpu / $steady_frames" | bc)"
+  # A run shorter than 200 frames has no such line, and keeps the zero.
+  local steady_frames steady_cpu
+  read -r steady_frames steady_cpu < <(sed -n 's/^from frame [0-9]*: \([0-9]*\) frames after it took \([0-9]*\) ms of CPU$/\1 \2/p' "$out") || true
+  echo "$((first - started)) $(tail -1 "$work/peak") $(echo "scale=3; $cpu / $after" | bc) $(echo "scale=3; ${steady_cpu:-0} / ${steady_frames:-1}" | bc)"
   [ "$kind" = game ] && grep -E '^(frame stats|steady frames)' "$out" >>"$work/stats"
   return 0
 }

@@ -11,7 +11,8 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
 {
     private const int DefaultWidth = 540;
     private const int DefaultHeight = 960;
-    private const float StandardFrame = 1f / 60f;
+    private const int FramesPerSecond = 60;
+    private const float StandardFrame = 1f / FramesPerSecond;
 
     // The game animates with frame time; a longer stall must not make tiles jump.
     private const float LongestFrame = 0.1f;
@@ -49,8 +50,9 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             Raylib.SetWindowMinSize(360, 640);
             if (!keeper.Restore()) FitToMonitor();
             WindowIcon.Apply();
-            // Vsync does not hold every display back (a virtual one never waits), so cap it too.
-            Raylib.SetTargetFPS(60);
+            // Vsync does not hold every display back (a virtual one never waits), so the frame loop
+            // paces itself too (FramePacer): raylib's cap spins on the clock for the end of each wait.
+            Raylib.SetTargetFPS(0);
             // Esc belongs to the game.
             Raylib.SetExitKey(KeyboardKey.Null);
             using var fonts = FontSet.Load(preparedFonts, log);
@@ -76,6 +78,8 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
         using var shutdown = new ShutdownSignal();
         var reader = new InputReader(MouseButtonHook.Install(buttonHook, log));
         var rest = new RestGate();
+        var pacer = new FramePacer(FramesPerSecond);
+        var closeSeen = false;
         // A counted run must take its frames at the normal pace, so it never rests.
         var mayRest = options.QuitAfterFrames is null;
         var settledAfter = RestGate.StillFramesBeforeRest + (mayRest ? 0 : StaticLayer.SettledFrames);
@@ -90,7 +94,8 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             // Whatever the last poll brought (the one at the end of drawing, or a rest's) is read
             // before anything polls again: raylib's poll begins by dropping the keys and presses
             // that nobody read, which lost a key that came in the frame before a rest.
-            var closing = shutdown.Requested || Raylib.WindowShouldClose();
+            var closing = shutdown.Requested || Raylib.WindowShouldClose() || closeSeen;
+            closeSeen = false;
             var space = DrawSpace.OfWindow();
             var resized = space.FramebufferWidth != engine.Screen.Width || space.FramebufferHeight != engine.Screen.Height;
             if (resized) engine.Screen.Resize(space.FramebufferWidth, space.FramebufferHeight);
@@ -153,6 +158,14 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
             // a window that rests stops drawing, one that does not first lets the layer take it in.
             if (rest.StillFrames == settledAfter) log.Write($"scene {engine.ActiveScene.Name} settled");
             resting = mayRest && rest.ShouldRest;
+            if (resting) continue;
+            // The wait for the next frame ends in a poll, so that what comes meanwhile plays at once.
+            // A poll drops what nobody read, the window's close among it, so the poll that ended the
+            // frame is gathered first.
+            reader.Gather();
+            closeSeen = Raylib.WindowShouldClose();
+            pacer.Wait();
+            Raylib.PollInputEvents();
         }
     }
 

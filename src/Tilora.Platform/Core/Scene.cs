@@ -13,6 +13,9 @@ public sealed class Scene
     private readonly List<Component> components = [];
     private readonly List<SceneObject> pendingDestroy = [];
     private bool building;
+    private Type? firstType;
+    private Component? firstFound;
+    private int firstAtVersion = -1;
 
     internal Scene(Engine engine, string name)
     {
@@ -47,8 +50,10 @@ public sealed class Scene
     internal bool NeedsFrames()
     {
         if (Changed || Routines.Count > 0) return true;
+        // The component's own flags first: most are started and idle, and the walk then never
+        // leaves the component for its object.
         foreach (var c in components)
-            if (c.IsLive && (!c.Started || c.NeedsFrames)) return true;
+            if ((!c.Started || c.NeedsFrames) && c.IsLive) return true;
         return false;
     }
 
@@ -72,9 +77,18 @@ public sealed class Scene
     /// <summary>The first live component of type T in creation order, found without allocating (callers ask every frame).</summary>
     public T? FindFirst<T>() where T : class
     {
+        // The last answer stands until the structure changes: asked in every frame, most often
+        // for a component the scene does not have, which took a walk over all of them.
+        if (firstType == typeof(T) && firstAtVersion == StructureVersion) return (T?)(object?)firstFound;
+        Component? found = null;
         foreach (var c in components)
-            if (c is T match && c.IsLive) return match;
-        return null;
+            if (c is T && c.IsLive)
+            {
+                found = c;
+                break;
+            }
+        (firstType, firstFound, firstAtVersion) = (typeof(T), found, StructureVersion);
+        return (T?)(object?)found;
     }
 
     /// <summary>Every live component of type T, in creation order.</summary>
@@ -216,7 +230,7 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.Started && c.IsLive && !c.Object.IsDestroyed) c.FixedUpdate();
+            if (c.Started && c.IsLive) c.FixedUpdate();
         }
     }
 

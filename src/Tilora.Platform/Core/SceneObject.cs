@@ -9,6 +9,13 @@ public sealed class SceneObject
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
     private SceneObject? parent;
+    private bool destroyed;
+
+    // Asked for every component several times a frame; a walk up the parents each time cost more
+    // than the rest of an idle frame's update. Every change that can alter it changes the scene's
+    // structure version.
+    private bool activeInHierarchy;
+    private int activeAtVersion = -1;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -22,7 +29,18 @@ public sealed class SceneObject
     public string Tag { get; set; } = "";
     public Transform Transform { get; }
     public bool ActiveSelf { get; private set; } = true;
-    public bool ActiveInHierarchy => ActiveSelf && (parent?.ActiveInHierarchy ?? true) && !IsDestroyed;
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            var version = Scene.StructureVersion;
+            if (activeAtVersion == version) return activeInHierarchy;
+            activeInHierarchy = ActiveSelf && (parent?.ActiveInHierarchy ?? true) && !destroyed;
+            activeAtVersion = version;
+            return activeInHierarchy;
+        }
+    }
+
     public SceneObject? Parent => parent;
     public IReadOnlyList<SceneObject> Children => children;
     public IReadOnlyList<Component> Components => components;
@@ -31,7 +49,15 @@ public sealed class SceneObject
     public bool IsDestroyPending { get; internal set; }
 
     /// <summary>The object has left the scene; references to it are stale.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => destroyed;
+        internal set
+        {
+            destroyed = value;
+            Scene.NoteStructureChange();
+        }
+    }
 
     /// <summary>The object still exists (not yet removed by a destroy).</summary>
     public bool Exists => !IsDestroyed;
