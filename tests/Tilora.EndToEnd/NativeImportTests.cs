@@ -95,6 +95,11 @@ public sealed class NativeImportTests
         NativeLibrary.TryLoad(library, assembly, null, out handle)
         || (library == "raylib" && NativeLibrary.TryLoad(RaylibFile(), out handle));
 
-    private static string RaylibFile() =>
-        Path.Combine(Path.GetDirectoryName(Desktop.Location)!, "runtimes", RuntimeInformation.RuntimeIdentifier, "native", "libraylib.so");
+    /// <summary>Beside the program in a build for this machine (the game's), under runtimes/ in a portable one.</summary>
+    private static string RaylibFile()
+    {
+        var folder = Path.GetDirectoryName(Desktop.Location)!;
+        var beside = Path.Combine(folder, "libraylib.so");
+        return File.Exists(beside) ? beside : Path.Combine(folder, "runtimes", RuntimeInformation.RuntimeIdentifier, "native", "libraylib.so");
+    }
 }
