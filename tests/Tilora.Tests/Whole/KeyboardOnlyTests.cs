@@ -53,6 +53,13 @@ public sealed class KeyboardOnlyTests : IDisposable
         return seen;
     }
 
+    /// <summary>Tabs until the control has the focus; fails, rather than tabbing for ever, when the ring goes round without it.</summary>
+    private static void TabTo(HeadlessGame game, string control)
+    {
+        for (var i = 0; i < 40 && Focused(game) != control; i++) Key(game, Platform.Input.Key.Tab, frames: 1);
+        Assert.Equal(control, Focused(game));
+    }
+
     [Fact]
     public void Tab_goes_round_every_control_of_the_settings_once_from_the_top_and_shift_tab_goes_back()
     {
@@ -82,7 +89,7 @@ public sealed class KeyboardOnlyTests : IDisposable
     {
         using var game = Open();
         Key(game, Platform.Input.Key.Escape);
-        while (Focused(game) != "ThemeRow") Key(game, Platform.Input.Key.Tab, frames: 1);
+        TabTo(game, "ThemeRow");
 
         Key(game, Platform.Input.Key.Enter);
         Assert.Equal(1, game.Store.GetInt(LookChoice.ThemeKey));
@@ -148,7 +155,7 @@ public sealed class KeyboardOnlyTests : IDisposable
     {
         using var game = Open();
         Key(game, Platform.Input.Key.Escape);
-        while (Focused(game) != "LeaderboardRow") Key(game, Platform.Input.Key.Tab, frames: 1);
+        TabTo(game, "LeaderboardRow");
         Key(game, Platform.Input.Key.Enter);
         var screen = Assert.Single(game.Engine.Overlay.Items.OfType<LeaderboardScreen>());
         Key(game, Platform.Input.Key.Tab, shift: true, frames: 1);
@@ -168,7 +175,7 @@ public sealed class KeyboardOnlyTests : IDisposable
         Assert.Equal(["Button", "SeeBoardButton", "LeaderboardButton"], Round(game, shift: false));
 
         // On See board: Enter shows the final board, any key brings the message back with its focus.
-        while (Focused(game) != "SeeBoardButton") Key(game, Platform.Input.Key.Tab, frames: 1);
+        TabTo(game, "SeeBoardButton");
         Key(game, Platform.Input.Key.Enter, frames: 2);
         var seeBoard = game.Find<SeeBoard>();
         Assert.True(seeBoard.Showing);
@@ -218,7 +225,7 @@ public sealed class KeyboardOnlyTests : IDisposable
         Key(game, Platform.Input.Key.T, frames: 90);
         Assert.Equal(TutorialScene.Name, game.Scene.Name);
         Assert.Equal(["SkipButton", "NextButton"], Round(game, shift: false));
-        while (Focused(game) != "SkipButton") Key(game, Platform.Input.Key.Tab, frames: 1);
+        TabTo(game, "SkipButton");
         Key(game, Platform.Input.Key.Enter, frames: 90);
         Assert.Equal(board, game.Scene.Name);
     }
