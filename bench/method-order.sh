@@ -80,12 +80,17 @@ read -r first last < <(readelf -SW "$work/game/Tilora.Desktop" | awk '
   { sub(/^ *\[ *[0-9]+\]/, "") }
   $1 == "__managedcode" { first = $3 } $1 == "__unbox" { last = $3; size = $5 }
   END { print first, last, size }' | { read -r f l s; echo $((0x$f)) $((0x$l + 0x$s)); })
+# The methods whose code ran in any of the runs: those of the first run, then those that only the
+# second added, then the third's, each group in the binary's own order, so that a game that only
+# stands still keeps the fewest pages.
 awk -v load="$load" -v first="$first" -v last="$last" '
   function hex(s,   v, i) { v = 0; s = tolower(s); sub(/^0x/, "", s); for (i = 1; i <= length(s); i++) v = v * 16 + index("0123456789abcdef", substr(s, i, 1)) - 1; return v }
   FNR == NR {
     if ($2 == "t" || $2 == "T") { n++; at[n] = hex($1); name[n] = $3 }
     next
   }
+  # Each run has its own numbers for the objects.
+  FNR == 1 { run++; unknown = 0; split("", object) }
   # An object is named where it first appears: as the current one, or as one called into.
   /^c?ob=/ {
     id = $1; sub(/^c?ob=/, "", id)
@@ -96,15 +101,17 @@ awk -v load="$load" -v first="$first" -v last="$last" '
   /^(0x|[+*-])/ {
     p = $1
     if (p ~ /^0x/) pos = hex(p); else if (p ~ /^\+/) pos += substr(p, 2); else if (p ~ /^-/) pos -= substr(p, 2)
-    if (unknown) { a = pos - load; if (a >= first && a < last) ran[int(a / 16)] = 1 }
+    if (unknown) { a = pos - load; b = int(a / 16); if (a >= first && a < last && !(b in ran)) ran[b] = run }
   }
   END {
     for (i = 1; i <= n; i++) {
       if (at[i] < first || at[i] >= last) continue
       end = (i < n ? at[i + 1] : last)
-      for (b = int(at[i] / 16); b <= int((end - 1) / 16); b++) if (b in ran) { print name[i]; break }
+      rank = 0
+      for (b = int(at[i] / 16); b <= int((end - 1) / 16); b++) if ((b in ran) && (rank == 0 || ran[b] < rank)) rank = ran[b]
+      if (rank) print rank, name[i]
     }
-  }' "$work/symbols" "$work/still6x6.cg" "$work/swiped4x4.cg" "$work/first.cg" >"$work/order"
+  }' "$work/symbols" "$work/still6x6.cg" "$work/swiped4x4.cg" "$work/first.cg" | sort -s -n -k1,1 | cut -d" " -f2- >"$work/order"
 grep -qx Tilora_Desktop_Tilora_Desktop_Program__Main "$work/order" \
   || { echo "method-order.sh: Program.Main did not run where valgrind should have loaded it" >&2; exit 1; }
 echo "$(wc -l <"$work/order") methods ran" >&2
