@@ -77,6 +77,37 @@ public sealed class NativeImportTests
         Assert.Equal(names.Order(), found.Keys.Order());
     }
 
+    public static TheoryData<string, int> DamagedLibraries() => new()
+    {
+        // An empty file cannot be mapped at all.
+        { "empty", 0 },
+        { "shorter than its header", 40 },
+        // raylib's library with only its header: the section headers it points to are missing.
+        { "cut after its header", 64 },
+        // The section headers come last: without the last byte they run off the end.
+        { "missing its last byte", -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedLibraries))]
+    public void A_damaged_library_file_has_no_functions_and_no_error(string _, int keep)
+    {
+        var raylib = File.ReadAllBytes(RaylibFile());
+        var kept = keep >= 0 ? keep : raylib.Length - 1;
+        var path = Path.Combine(Path.GetTempPath(), $"tilora-elf-{Guid.NewGuid():N}.so");
+        try
+        {
+            File.WriteAllBytes(path, raylib[..kept]);
+            var found = (Dictionary<string, ulong>)Desktop.GetType("Tilora.Desktop.Native.ElfSymbols", throwOnError: true)!
+                .GetMethod("FindFunctions")!.Invoke(null, [path, new HashSet<string> { "GetWindowHandle" }])!;
+            Assert.Empty(found);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     private static IEnumerable<(MethodInfo Method, string Library, string Entry)> ImportsOf(Assembly assembly)
     {
         foreach (var type in assembly.GetTypes())

@@ -1,15 +1,16 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 using System.Text;
-using Microsoft.Win32.SafeHandles;
 
 namespace Tilora.Desktop.Native;
 
 /// <summary>
 /// Reads function addresses from the full symbol table of a 64-bit little-endian ELF file, the one
-/// that also lists the functions a library keeps to itself. Only the headers and that table are
-/// read, not the whole library: this runs while the game starts.
+/// that also lists the functions a library keeps to itself. The file is mapped, not read: only the
+/// pages of the headers and of that table are touched (this runs while the game starts), and they
+/// go with the mapping, where copies of the tables would stay on the managed heap for good.
 /// </summary>
-internal static class ElfSymbols
+internal static unsafe class ElfSymbols
 {
     private const int FileHeaderSize = 64;
     private const int SymbolTableSection = 2;
@@ -21,24 +22,43 @@ internal static class ElfSymbols
     public static Dictionary<string, ulong> FindFunctions(string path, IReadOnlySet<string> names)
     {
         var found = new Dictionary<string, ulong>();
-        using var file = File.OpenHandle(path);
-        var length = RandomAccess.GetLength(file);
-        var header = Read(file, length, 0, FileHeaderSize);
-        if (header.Length < FileHeaderSize || !header.AsSpan(0, 4).SequenceEqual("\u007fELF"u8) || header[4] != 2 || header[5] != 1) return found;
-        var sectionsAt = (long)BinaryPrimitives.ReadUInt64LittleEndian(header.AsSpan(0x28));
-        int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(header.AsSpan(0x3C));
-        if (sectionsAt <= 0) return found;
-        var sections = Read(file, length, (ulong)sectionsAt, (ulong)sectionCount * SectionHeaderSize);
-        if (sections.Length == 0) return found;
+        using var handle = File.OpenHandle(path);
+        var length = RandomAccess.GetLength(handle);
+        // An empty file cannot be mapped; one past 2 GiB is no library a span can cover.
+        if (length < FileHeaderSize || length > int.MaxValue) return found;
+        using var map = MemoryMappedFile.CreateFromFile(handle, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
+        using var view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        try
+        {
+            Search(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length), names, found);
+        }
+        finally
+        {
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
+        }
+        return found;
+    }
+
+    private static void Search(ReadOnlySpan<byte> file, IReadOnlySet<string> names, Dictionary<string, ulong> found)
+    {
+        var header = file[..FileHeaderSize];
+        if (!header[..4].SequenceEqual("\u007fELF"u8) || header[4] != 2 || header[5] != 1) return;
+        var sectionsAt = BinaryPrimitives.ReadUInt64LittleEndian(header[0x28..]);
+        int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(header[0x3C..]);
+        if (sectionsAt == 0) return;
+        var sections = Slice(file, sectionsAt, (ulong)sectionCount * SectionHeaderSize);
+        if (sections.IsEmpty) return;
         var wanted = names.Select(name => (Name: name, Bytes: Encoding.UTF8.GetBytes(name))).ToArray();
         for (var i = 0; i < sectionCount; i++)
         {
             var section = Header(sections, i);
             if (BinaryPrimitives.ReadUInt32LittleEndian(section[4..]) != SymbolTableSection) continue;
             var stringsIndex = (int)BinaryPrimitives.ReadUInt32LittleEndian(section[0x28..]);
-            if (stringsIndex >= sectionCount) return found;
-            ReadOnlySpan<byte> symbols = Contents(file, length, section);
-            ReadOnlySpan<byte> strings = Contents(file, length, Header(sections, stringsIndex));
+            if (stringsIndex >= sectionCount) return;
+            var symbols = Contents(file, section);
+            var strings = Contents(file, Header(sections, stringsIndex));
             for (var at = 0; at + SymbolSize <= symbols.Length; at += SymbolSize)
             {
                 var symbol = symbols.Slice(at, SymbolSize);
@@ -48,28 +68,16 @@ internal static class ElfSymbols
                     if (name.SequenceEqual(bytes)) found.TryAdd(text, BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]));
             }
         }
-        return found;
     }
 
-    private static ReadOnlySpan<byte> Header(byte[] sections, int index) => sections.AsSpan(index * SectionHeaderSize, SectionHeaderSize);
+    private static ReadOnlySpan<byte> Header(ReadOnlySpan<byte> sections, int index) => sections.Slice(index * SectionHeaderSize, SectionHeaderSize);
 
-    private static byte[] Contents(SafeFileHandle file, long length, ReadOnlySpan<byte> section) =>
-        Read(file, length, BinaryPrimitives.ReadUInt64LittleEndian(section[0x18..]), BinaryPrimitives.ReadUInt64LittleEndian(section[0x20..]));
+    private static ReadOnlySpan<byte> Contents(ReadOnlySpan<byte> file, ReadOnlySpan<byte> section) =>
+        Slice(file, BinaryPrimitives.ReadUInt64LittleEndian(section[0x18..]), BinaryPrimitives.ReadUInt64LittleEndian(section[0x20..]));
 
     /// <summary>The bytes at an offset; none when they do not lie within the file.</summary>
-    private static byte[] Read(SafeFileHandle file, long length, ulong offset, ulong size)
-    {
-        if (offset > (ulong)length || size > (ulong)length - offset) return [];
-        var bytes = new byte[(int)size];
-        var done = 0;
-        while (done < bytes.Length)
-        {
-            var read = RandomAccess.Read(file, bytes.AsSpan(done), (long)offset + done);
-            if (read == 0) return [];
-            done += read;
-        }
-        return bytes;
-    }
+    private static ReadOnlySpan<byte> Slice(ReadOnlySpan<byte> file, ulong offset, ulong size) =>
+        offset > (ulong)file.Length || size > (ulong)file.Length - offset ? [] : file.Slice((int)offset, (int)size);
 
     /// <summary>The name's bytes without its ending zero; none when it runs off the table.</summary>
     private static ReadOnlySpan<byte> Name(ReadOnlySpan<byte> strings, uint offset)
