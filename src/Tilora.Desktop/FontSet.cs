@@ -9,8 +9,8 @@ namespace Tilora.Desktop;
 /// text is drawn from the smallest atlas at least as large as it, so a glyph is never shrunk to
 /// less than half, which keeps small captions as crisp as big numbers. The large atlases lack
 /// Latin-1's letters: a text with one is drawn from the largest atlas that has them. An atlas is
-/// made the first time text of its size is drawn (a window needs three or four of the five a face
-/// has), except those that <see cref="Prepare"/> rasterised ahead while the window opened.
+/// made the first time text of its size is drawn (a window needs four or five of the ten, five sizes
+/// of each face), except those that <see cref="Prepare"/> rasterised ahead while the window opened.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
