@@ -38,6 +38,7 @@ for tool in Xvfb xdotool /usr/bin/time; do
 done
 
 source bench/private-display.sh
+source bench/saved-game.sh
 
 echo "Publishing the game and the baseline..." >&2
 dotnet publish src/Tilora.Desktop -c Release -o "$work/game" >"$work/publish.log" 2>&1 || { cat "$work/publish.log" >&2; exit 1; }
@@ -45,35 +46,11 @@ dotnet publish bench/EmptyWindow -c Release -o "$work/empty" >>"$work/publish.lo
 
 private_display compare.sh "$screen"
 
-# A full board of pairs: every swipe merges some and slides the rest.
-saved_board() {
-  local used="" values="" k
-  for ((k = 0; k < n * n; k++)); do
-    used+="True*"
-    values+="$(( 2 << ((k / 2) % 5) ))*"
-  done
-  printf '{ "version": 1, "ints": { "StartGame": 1, "Mode": %d }, "strings": { "DataBool%s": "%s", "DataNumber%s": "%s" } }\n' \
-    "$mode" "$suffix" "$used" "$suffix" "$values"
-}
-
-swipe_until_gone() {
-  local pid=$1 id="" keys=(Up Left Down Right) i=0
-  for _ in $(seq 100); do
-    id=$(xdotool search --onlyvisible --pid "$pid" 2>/dev/null | head -1) && [ -n "$id" ] && break
-    sleep 0.05
-  done
-  [ -n "$id" ] || return 0
-  while kill -0 "$pid" 2>/dev/null; do
-    xdotool key --window "$id" "${keys[i++ % 4]}" 2>/dev/null || return 0
-    sleep 0.15
-  done
-}
-
 # One run of the game, the empty window or the bare one: prints "startup_ms peak_kib cpu_per_frame_ms steady_cpu_per_frame_ms".
 run_once() {
   local kind=$1 out="$work/out" started first cpu after
   if [ "$kind" = game ]; then
-    rm -rf "$work/data" && mkdir -p "$work/data" && saved_board >"$work/data/store.json"
+    rm -rf "$work/data" && mkdir -p "$work/data" && saved_board "$n" "$mode" "$suffix" >"$work/data/store.json"
     # The game restores a full-screen window from its saved placement, as after F11 and a restart.
     [ "$fullscreen" = 1 ] && echo '{ "version": 1, "x": 0, "y": 0, "width": 540, "height": 960, "fullscreen": true }' >"$work/data/window.json"
     started=$(date +%s%3N)
@@ -89,7 +66,7 @@ run_once() {
     # The timed process is the game itself, the child of time.
     local child=""
     for _ in $(seq 100); do child=$(pgrep -P "$pid" | head -1) && [ -n "$child" ] && break; sleep 0.02; done
-    [ -n "$child" ] && { swipe_until_gone "$child" & swiper=$!; }
+    [ -n "$child" ] && { swipe_until_gone "$child" --pid "$child" & swiper=$!; }
   fi
   wait "$pid" || { echo "compare.sh: the $kind run failed:" >&2; cat "$work/err" >&2; exit 1; }
   [ -n "$swiper" ] && wait "$swiper"

@@ -18,6 +18,7 @@ for tool in Xvfb xdotool gdb nm readelf; do
 done
 
 source bench/private-display.sh
+source bench/saved-game.sh
 
 echo "Publishing the game..." >&2
 dotnet publish src/Tilora.Desktop -c Release -o "$work/game" >"$work/publish.log" 2>&1 || { cat "$work/publish.log" >&2; exit 1; }
@@ -72,32 +73,6 @@ with open(os.environ["HITS"], "w") as out:
         out.write("\n".join(names) + "\n")
 EOF
 
-# A full board of pairs, as bench/compare.sh plays it.
-saved_board() {
-  local n=$1 mode=$2 suffix=$3 used="" values="" k
-  for ((k = 0; k < n * n; k++)); do
-    used+="True*"
-    values+="$(( 2 << ((k / 2) % 5) ))*"
-  done
-  printf '{ "version": 1, "ints": { "StartGame": 1, "Mode": %d }, "strings": { "DataBool%s": "%s", "DataNumber%s": "%s" } }\n' \
-    "$mode" "$suffix" "$used" "$suffix" "$values"
-}
-
-# The game is gdb's child, so its window is found by its title (it is the only one on this display).
-swipe_until_gone() {
-  local pid=$1 id="" keys=(Up Left Down Right) i=0
-  for _ in $(seq 600); do
-    id=$(xdotool search --onlyvisible --name '^Tilora' 2>/dev/null | head -1) && [ -n "$id" ] && break
-    kill -0 "$pid" 2>/dev/null || return 0
-    sleep 0.1
-  done
-  [ -n "$id" ] || return 0
-  while kill -0 "$pid" 2>/dev/null; do
-    xdotool key --window "$id" "${keys[i++ % 4]}" 2>/dev/null || return 0
-    sleep 0.15
-  done
-}
-
 # trace NAME SWIPE FRAMES: one run on the data folder $work/NAME; the names of the methods that ran
 # go to $work/NAME.hits.
 trace() {
@@ -106,7 +81,8 @@ trace() {
   METHODS="$work/methods" HITS="$work/$name.hits" gdb -q -batch -x "$work/trace.py" \
     --args "$work/game/Tilora.Desktop" --data-dir "$work/$name" --quit-after-frames "$frames" >"$work/$name.log" 2>&1 &
   pid=$!
-  [ "$swipe" = 1 ] && swipe_until_gone "$pid"
+  # The game is gdb's child: its window is found by its title, the only one on this display.
+  [ "$swipe" = 1 ] && swipe_until_gone "$pid" --name '^Tilora'
   wait "$pid" || { cat "$work/$name.log" >&2; exit 1; }
   grep -qx Tilora_Desktop_Tilora_Desktop_Program__Main "$work/$name.hits" \
     || { cat "$work/$name.log" >&2; echo "method-order.sh: the $name run did not reach Program.Main" >&2; exit 1; }
