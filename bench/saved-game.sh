@@ -14,17 +14,16 @@ saved_board() {
 }
 
 # swipe_until_gone PID SEARCH...: once the window that `xdotool search --onlyvisible SEARCH...`
-# finds is up (within a minute: a game under a debugger opens slowly), sends it a swipe every
-# 150 ms (up, left, down, right) until PID ends.
+# finds is up (however long it takes: under a debugger the game opens it only after a minute or
+# more), sends it a swipe every 150 ms (up, left, down, right) until PID ends.
 swipe_until_gone() {
   local pid=$1 id="" keys=(Up Left Down Right) i=0
   shift
-  for _ in $(seq 600); do
-    id=$(xdotool search --onlyvisible "$@" 2>/dev/null | head -1) && [ -n "$id" ] && break
+  while [ -z "$id" ]; do
     kill -0 "$pid" 2>/dev/null || return 0
-    sleep 0.1
+    id=$(xdotool search --onlyvisible "$@" 2>/dev/null | head -1) || true
+    [ -n "$id" ] || sleep 0.1
   done
-  [ -n "$id" ] || return 0
   while kill -0 "$pid" 2>/dev/null; do
     xdotool key --window "$id" "${keys[i++ % 4]}" 2>/dev/null || return 0
     sleep 0.15
