@@ -3,7 +3,7 @@ using Tilora.Desktop.Native;
 namespace Tilora.Desktop;
 
 /// <summary>
-/// Gives the memory that native code has freed back to the system. glibc keeps what a thread frees
+/// Gives the memory that the game has freed back to the system. glibc keeps what a thread frees
 /// for that thread's later use, so the buffers of the font atlases rasterised on worker threads, and
 /// of the shaders the driver compiles for a new scene, stayed in the game's memory for good.
 /// </summary>
@@ -19,8 +19,15 @@ internal static class FreedMemory
     /// <summary>Has the C library hand back free memory at the top of its heap once 64 KiB of it gather.</summary>
     public static void ReturnPromptly() => Call(() => GlibC.MallOpt(TrimThreshold, PromptTrim));
 
-    /// <summary>Returns the free pages of every heap.</summary>
-    public static void Release() => Call(() => GlibC.MallocTrim(0));
+    /// <summary>Returns the free pages of every heap, the collector's after a full collection.</summary>
+    public static void Release()
+    {
+        // What a scene's making left behind would stay paged in until the youngest generation
+        // fills, which a short game never does: at a scene's first frame, a pause of a few ms is
+        // not seen.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Call(() => GlibC.MallocTrim(0));
+    }
 
     /// <summary>Calls into glibc; does nothing where the C library cannot (not glibc).</summary>
     private static void Call(Func<int> call)

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tilora.Desktop.Native;
+using Tilora.Platform.Ui;
 
 namespace Tilora.Desktop;
 
@@ -177,8 +178,10 @@ internal sealed class StaticLayer : IDisposable
             if (right <= left || bottom <= top) continue;
             // The texture's rows are kept top first, so the scissor counts from the top.
             Rlgl.Scissor(left, top, right - left, bottom - top);
-            Raylib.ClearBackground(background);
             var box = new Rectangle(left, top, right - left, bottom - top);
+            // Painted, not cleared: llvmpipe clears part of a target through shaders of its own,
+            // which cost about 1.6 MiB beside the shape shader's, already made.
+            painter.Fill(box, ImageShape.Rectangle, 0f, 1f, background, pixels);
             foreach (var item in nextKept)
                 if (Raylib.CheckCollisionRecs(item.Reach, box)) painter.Draw(item, pixels);
             painter.Flush(pixels);

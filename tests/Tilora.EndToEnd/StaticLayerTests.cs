@@ -25,18 +25,29 @@ public sealed class StaticLayerTests(VirtualDisplay display)
     }
 
     // Swipes take tiles out of the layer and settle new ones into it, each time drawing only the
-    // regions they cover again: the board must end as a fresh launch draws the same board.
-    [SkippableFact]
-    public void ABoardRedrawnInPlacesLooksAsOneDrawnWhole()
+    // regions they cover again: the board must end as a fresh launch draws the same board. A
+    // window wider than the canvas keeps the bands beside it the backdrop.
+    [SkippableTheory]
+    [InlineData(0, 0)]
+    [InlineData(1400, 800)]
+    public void ABoardRedrawnInPlacesLooksAsOneDrawnWhole(int width, int height)
     {
         var name = display.Require(needsInput: true);
         using var data = new TempFolder();
         using var shots = new TempFolder();
         ReturningPlayer.Prepare(data.Path, 1);
+        if (width > 0)
+            File.WriteAllText(data.File("window.json"), $$"""{"version":1,"x":10,"y":10,"width":{{width}},"height":{{height}},"fullscreen":false}""");
 
         using (var game = GameProcess.Start(name, ["--data-dir", data.Path, "--screenshot", shots.File("played.png"), .. SettledBoard.Unresting]))
             SettledBoard.Play(game, name, data.Path, 3);
 
-        SettledBoard.AssertAlike(PngImage.Load(shots.File("played.png")), SettledBoard.Fresh(name, data.Path, shots.File("fresh.png")));
+        var played = PngImage.Load(shots.File("played.png"));
+        SettledBoard.AssertAlike(played, SettledBoard.Fresh(name, data.Path, shots.File("fresh.png")));
+        if (width == 0) return;
+        Assert.Equal((width, height), (played.Width, played.Height));
+        foreach (var x in new[] { 2, width - 3 })
+            foreach (var y in new[] { 2, height / 2, height - 3 })
+                Assert.True(played[x, y].IsNear(Rgb.Of(Theme.Background), 2), $"Beside the canvas, ({x}, {y}) shows {played[x, y]}.");
     }
 }
