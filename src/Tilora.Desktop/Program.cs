@@ -1,4 +1,3 @@
-using System.Runtime;
 using Tilora.Lifecycle;
 using Tilora.Platform.Desktop;
 using Tilora.Platform.Diagnostics;
@@ -10,11 +9,6 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        // What the JIT compiled in the last run is compiled on another core as this one begins,
-        // ahead of the first call; the runtime keeps its list beside the program. The published
-        // game is native code, where these do nothing.
-        ProfileOptimization.SetProfileRoot(AppContext.BaseDirectory);
-        ProfileOptimization.StartProfile("start.jitprofile");
         if (!Options.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"tilora: {error}");
