@@ -1,5 +1,4 @@
 using Tilora.Lifecycle;
-using Tilora.Platform.Desktop;
 using Tilora.Platform.Diagnostics;
 using Tilora.Platform.Storage;
 
@@ -37,16 +36,14 @@ internal static class Program
         // Set before any other thread of the game starts: the driver reads it as it loads, and the
         // environment must not change under a thread that reads it.
         RasterThreads.Limit();
-        // Asked now, so that the answer is in before the scenes need it.
-        var desktop = SettingsPortal.Start(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"));
         var log = new DebugLog();
         // Quiet unless asked: only problems reach the terminal, each in one line.
         if (options.Verbose) log.LineWritten += line => Console.Error.WriteLine($"tilora: {line}");
         else log.ProblemWritten += line => Console.Error.WriteLine($"tilora: {line}");
         var audio = new RaylibAudioOutput(log);
-        // The data folder, its store and the first scene are made while the window opens, which
-        // takes as long; the window shows once they are in.
-        var opening = Task.Run(() => Open(options, desktop, audio, log));
+        // The desktop's settings, the data folder, its store and the first scene are made while the
+        // window opens, which takes as long; the window shows once they are in.
+        var opening = Task.Run(() => Open(options, audio, log));
         var status = Play(opening, options, audio, log);
         GameSession session;
         try
@@ -64,10 +61,10 @@ internal static class Program
         return 1;
     }
 
-    private static GameSession Open(Options options, Task<(DesktopPreferences, string)> desktop, RaylibAudioOutput audio, DebugLog log)
+    private static GameSession Open(Options options, RaylibAudioOutput audio, DebugLog log)
     {
-        // The question ends within its own short limit; no frame has run yet.
-        var (preferences, said) = desktop.Result;
+        // Asked first, as the scenes need the answer; the question ends within its own short limit.
+        var (preferences, said) = SettingsPortal.Start(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS")).Result;
         log.Write(said);
         return GameSession.Open(options.DataDir ?? DataFolder.DefaultPath(InstallLayout.Name), InstallLayout.Name,
             engineOptions => engineOptions with { Log = log, Audio = audio, Browser = new XdgUrlOpener(log), StartScene = options.Scene, Desktop = preferences },
