@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Tilora.Platform.Ui;
 using Color = Raylib_cs.Color;
@@ -12,6 +13,17 @@ internal readonly record struct DrawItem(object Owner, int Part, bool IsText, Re
 {
     /// <summary>Where the item may change pixels: a shape's soft edge reaches a pixel past its rect.</summary>
     public Rectangle Reach => IsText ? Placement.Bounds : new Rectangle(Pixels.X - 1f, Pixels.Y - 1f, Pixels.Width + 2f, Pixels.Height + 2f);
+
+    /// <summary>The item as drawn into a target whose top-left corner lies at <paramref name="corner"/> of the framebuffer.</summary>
+    public DrawItem From(Vector2 corner) => this with
+    {
+        Pixels = new Rectangle(Pixels.X - corner.X, Pixels.Y - corner.Y, Pixels.Width, Pixels.Height),
+        Placement = Placement with
+        {
+            At = Placement.At - corner,
+            Bounds = new Rectangle(Placement.Bounds.X - corner.X, Placement.Bounds.Y - corner.Y, Placement.Bounds.Width, Placement.Bounds.Height),
+        },
+    };
 
     /// <summary>Whether the item draws the same picture as another (the generated equality would box the raylib structs).</summary>
     public bool DrawsAs(in DrawItem other) =>

@@ -201,15 +201,15 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
     }
 
     /// <summary>The texts of the scene the game opens with, at their size in pixels in a window of this size.</summary>
-    private static List<(bool Bold, float PixelSize)> FirstTexts(Engine engine, int width, int height)
+    private static List<(bool Bold, float PixelSize, string Text)> FirstTexts(Engine engine, int width, int height)
     {
         var screen = new ScreenInfo();
         screen.Resize(width, height);
-        var texts = new List<(bool, float)>();
+        var texts = new List<(bool, float, string)>();
         foreach (var obj in UiTree.DrawOrder(engine.ActiveScene))
         {
             if (obj.GetComponent<TextLabel>() is not { IsLive: true } label || label.Text.Length == 0) continue;
-            texts.Add((label.Bold, label.FontSize * Renderer.PixelsPerUnit(obj, screen.CanvasScale)));
+            texts.Add((label.Bold, label.FontSize * Renderer.PixelsPerUnit(obj, screen.CanvasScale), label.Text));
         }
         return texts;
     }

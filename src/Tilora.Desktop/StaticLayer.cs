@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tilora.Desktop.Native;
@@ -10,7 +11,9 @@ namespace Tilora.Desktop;
 /// copies it to the screen in one blit; only what moves or changes is drawn again each frame. An
 /// item may leave its place in the order for the texture only where nothing drawn before it that
 /// stays on screen overlaps it, so the picture is the same as drawing everything in order. When an
-/// item joins or leaves the texture, only the region it covers is drawn again.
+/// item joins or leaves the texture, only the region it covers is drawn again. The texture spans
+/// only the area what has settled covers (the canvas, on a window wider than the canvas): what lies
+/// around it is the background (<see cref="BackdropBands"/>).
 /// </summary>
 internal sealed class StaticLayer : IDisposable
 {
@@ -33,19 +36,28 @@ internal sealed class StaticLayer : IDisposable
     private readonly List<bool> isKept = [];
     private readonly List<Rectangle> live = [];
     private readonly List<Rectangle> dirty = [];
+    private readonly BackdropBands bands = new();
     private RenderTexture2D texture;
     private bool hasTexture;
     private bool current;
     private int frame;
+    // Where the texture lies on the framebuffer, in whole pixels, and the framebuffer it was built for.
+    private Rectangle area;
+    private int builtWidth;
+    private int builtHeight;
 
     /// <summary>Draws the items in order on the background: the settled ones from the texture, the others on top.</summary>
     public void Draw(List<DrawItem> items, FramePainter painter, DrawSpace space, Color background)
     {
         frame++;
         Track(items);
-        var fits = current && texture.Texture.Width == space.FramebufferWidth && texture.Texture.Height == space.FramebufferHeight;
-        Plan(items, fits);
-        if (!fits && nextKept.Count > 0) Build(space, painter, background);
+        var sameScreen = current && builtWidth == space.FramebufferWidth && builtHeight == space.FramebufferHeight;
+        // When none of what the texture holds is left, a new scene has come: it is built afresh
+        // over its own area, all of it at once rather than live for its first frames.
+        var newScene = sameScreen && kept.Count > 0 && !HoldsAny(items);
+        var fits = sameScreen && !newScene && !Outgrown(items, space);
+        Plan(items, fits, newScene, space);
+        if (!fits && nextKept.Count > 0) Build(items, space, painter, background);
         else if (fits && dirty.Count > 0) Repair(space, painter, background);
         // Every item that joins or leaves a fitting texture marks a region, so a frame that marks
         // none keeps the same items in the same places of the order.
@@ -58,8 +70,12 @@ internal sealed class StaticLayer : IDisposable
             for (var i = 0; i < kept.Count; i++) keptAt[ItemKey.Of(kept[i])] = i;
         }
 
-        // The blit covers the whole screen: clearing it first would cost a second pass over it.
-        if (kept.Count > 0) Blit();
+        // The blit covers its area: clearing that first would cost a second pass over it.
+        if (kept.Count > 0)
+        {
+            bands.Cover(area, space, background);
+            Blit(space);
+        }
         else Raylib.ClearBackground(background);
         for (var i = 0; i < items.Count; i++)
             if (!isKept[i]) painter.Draw(items[i], space);
@@ -76,6 +92,7 @@ internal sealed class StaticLayer : IDisposable
 
     public void Dispose()
     {
+        bands.Dispose();
         if (hasTexture) LayerTexture.Unload(texture);
     }
 
@@ -94,12 +111,22 @@ internal sealed class StaticLayer : IDisposable
             if (still.Seen != frame) stillness.Remove(key);
     }
 
+    /// <summary>Whether an item has settled outside the texture's area: the texture is then built again over an area that takes it in.</summary>
+    private bool Outgrown(List<DrawItem> items, DrawSpace space)
+    {
+        foreach (var item in items)
+            if (Settled(item) && !Contains(area, OnScreen(item.Reach, space))) return true;
+        return false;
+    }
+
+    private bool Settled(in DrawItem item) => stillness[ItemKey.Of(item)].Frames >= SettledFrames;
+
     /// <summary>
     /// Chooses the items the texture holds this frame: those it holds already and still draws the
-    /// same, and those settled since, wherever no live item before them overlaps them. Everything
-    /// that joins or leaves marks its region to draw again.
+    /// same, and those settled since, wherever no live item before them overlaps them and, in a
+    /// texture kept, within its area. Everything that joins or leaves marks its region to draw again.
     /// </summary>
-    private void Plan(List<DrawItem> items, bool fits)
+    private void Plan(List<DrawItem> items, bool fits, bool newScene, DrawSpace space)
     {
         nextKept.Clear();
         isKept.Clear();
@@ -108,15 +135,17 @@ internal sealed class StaticLayer : IDisposable
         stays.Clear();
         for (var i = 0; i < kept.Count; i++) stays.Add(false);
         var lastStaying = -1;
-        // When none of what the texture holds is left, a new scene has come: its region is drawn
-        // again whole anyway, so all of it goes in at once rather than live for its first frames.
-        var newScene = fits && kept.Count > 0 && !HoldsAny(items);
         foreach (var item in items)
         {
             var key = ItemKey.Of(item);
             var reach = item.Reach;
             var held = fits && keptAt.TryGetValue(key, out var at) && at > lastStaying && kept[at].DrawsAs(item) ? at : -1;
-            var keep = (held >= 0 || newScene || stillness[key].Frames >= SettledFrames) && !Overlaps(live, reach);
+            var onScreen = OnScreen(reach, space);
+            // A new scene's items go in at once where the last scene's area takes them in; what
+            // reaches beyond it (a fade over the whole window) waits to settle, so that a passing
+            // cover does not leave the texture as large as the window.
+            var candidate = held >= 0 || stillness[key].Frames >= SettledFrames || (newScene && Contains(area, onScreen));
+            var keep = candidate && !Overlaps(live, reach) && (!fits || Contains(area, onScreen));
             isKept.Add(keep);
             if (!keep)
             {
@@ -143,22 +172,31 @@ internal sealed class StaticLayer : IDisposable
         return false;
     }
 
-    /// <summary>Draws every kept item into a fresh texture.</summary>
-    private void Build(DrawSpace space, FramePainter painter, Color background)
+    /// <summary>
+    /// Draws every kept item into a fresh texture, over the area that the kept items and every other
+    /// settled one cover: one settled but drawn live for now must not find itself outside it.
+    /// </summary>
+    private void Build(List<DrawItem> items, DrawSpace space, FramePainter painter, Color background)
     {
-        if (hasTexture && (texture.Texture.Width != space.FramebufferWidth || texture.Texture.Height != space.FramebufferHeight))
+        var covered = new Rectangle();
+        for (var i = 0; i < items.Count; i++)
+            if (isKept[i] || Settled(items[i])) covered = Union(covered, OnScreen(items[i].Reach, space));
+        float left = MathF.Floor(covered.X), top = MathF.Floor(covered.Y);
+        area = new Rectangle(left, top, MathF.Ceiling(covered.X + covered.Width) - left, MathF.Ceiling(covered.Y + covered.Height) - top);
+        (builtWidth, builtHeight) = (space.FramebufferWidth, space.FramebufferHeight);
+        if (hasTexture && (texture.Texture.Width != (int)area.Width || texture.Texture.Height != (int)area.Height))
         {
             LayerTexture.Unload(texture);
             hasTexture = false;
         }
         if (!hasTexture)
         {
-            texture = LayerTexture.Load(space.FramebufferWidth, space.FramebufferHeight);
+            texture = LayerTexture.Load((int)area.Width, (int)area.Height);
             hasTexture = true;
         }
         var pixels = Begin(space);
         Raylib.ClearBackground(background);
-        foreach (var item in nextKept) painter.Draw(item, pixels);
+        foreach (var item in nextKept) painter.Draw(item.From(Corner), pixels);
         painter.Flush(pixels);
         End();
         current = true;
@@ -172,18 +210,19 @@ internal sealed class StaticLayer : IDisposable
         Rlgl.EnableScissorTest();
         foreach (var region in dirty)
         {
-            int left = Math.Max(0, (int)MathF.Floor(region.X)), top = Math.Max(0, (int)MathF.Floor(region.Y));
-            int right = Math.Min(space.FramebufferWidth, (int)MathF.Ceiling(region.X + region.Width));
-            int bottom = Math.Min(space.FramebufferHeight, (int)MathF.Ceiling(region.Y + region.Height));
+            // In the texture's pixels.
+            int left = Math.Max(0, (int)MathF.Floor(region.X - area.X)), top = Math.Max(0, (int)MathF.Floor(region.Y - area.Y));
+            int right = Math.Min(texture.Texture.Width, (int)MathF.Ceiling(region.X + region.Width - area.X));
+            int bottom = Math.Min(texture.Texture.Height, (int)MathF.Ceiling(region.Y + region.Height - area.Y));
             if (right <= left || bottom <= top) continue;
             // The texture's rows are kept top first, so the scissor counts from the top.
             Rlgl.Scissor(left, top, right - left, bottom - top);
-            var box = new Rectangle(left, top, right - left, bottom - top);
             // Painted, not cleared: llvmpipe clears part of a target through shaders of its own,
             // which cost about 1.6 MiB beside the shape shader's, already made.
-            painter.Fill(box, ImageShape.Rectangle, 0f, 1f, background, pixels);
+            painter.Fill(new Rectangle(left, top, right - left, bottom - top), ImageShape.Rectangle, 0f, 1f, background, pixels);
+            var box = new Rectangle(left + area.X, top + area.Y, right - left, bottom - top);
             foreach (var item in nextKept)
-                if (Raylib.CheckCollisionRecs(item.Reach, box)) painter.Draw(item, pixels);
+                if (Raylib.CheckCollisionRecs(item.Reach, box)) painter.Draw(item.From(Corner), pixels);
             painter.Flush(pixels);
             // The batch must be drawn while this region's scissor holds.
             Rlgl.DrawRenderBatchActive();
@@ -206,8 +245,11 @@ internal sealed class StaticLayer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         // Turned over, every quad winds the other way.
         Rlgl.DisableBackfaceCulling();
-        return space with { PixelsPerPoint = 1f, TopRowFirst = true };
+        return new DrawSpace(texture.Texture.Width, texture.Texture.Height, 1f, TopRowFirst: true);
     }
+
+    /// <summary>The texture's top-left corner on the framebuffer.</summary>
+    private Vector2 Corner => new(area.X, area.Y);
 
     private static void End()
     {
@@ -231,17 +273,32 @@ internal sealed class StaticLayer : IDisposable
         }
     }
 
-    /// <summary>Copies the texture over the whole screen: a plain copy costs far less than drawing it as a quad.</summary>
-    private void Blit()
+    /// <summary>Copies the texture to its area of the screen: a plain copy costs far less than drawing it as a quad.</summary>
+    private void Blit(DrawSpace space)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, texture.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         int width = texture.Texture.Width, height = texture.Texture.Height;
+        // The window counts its rows from the bottom.
+        int left = (int)area.X, bottom = space.FramebufferHeight - (int)area.Y - height;
         // The texture's rows are top first: read it turned over, which the window's own turn undoes.
-        RaylibExtras.BlitFramebuffer(0, height, width, 0, 0, 0, width, height, ColorBufferBit);
+        RaylibExtras.BlitFramebuffer(0, height, width, 0, left, bottom, left + width, bottom + height, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
+
+    /// <summary>The part of a rect that lies on the framebuffer.</summary>
+    private static Rectangle OnScreen(Rectangle rect, DrawSpace space)
+    {
+        float left = Math.Max(0f, rect.X), top = Math.Max(0f, rect.Y);
+        float right = Math.Min(space.FramebufferWidth, rect.X + rect.Width), bottom = Math.Min(space.FramebufferHeight, rect.Y + rect.Height);
+        return right > left && bottom > top ? new Rectangle(left, top, right - left, bottom - top) : default;
+    }
+
+    /// <summary>Whether the area takes in the rect (one of no size always fits).</summary>
+    private static bool Contains(Rectangle area, Rectangle rect) =>
+        rect.Width <= 0f || rect.Height <= 0f
+        || (rect.X >= area.X && rect.Y >= area.Y && rect.X + rect.Width <= area.X + area.Width && rect.Y + rect.Height <= area.Y + area.Height);
 
     private static bool Overlaps(List<Rectangle> regions, Rectangle reach)
     {
@@ -252,6 +309,8 @@ internal sealed class StaticLayer : IDisposable
 
     private static Rectangle Union(Rectangle a, Rectangle b)
     {
+        if (a.Width <= 0f || a.Height <= 0f) return b;
+        if (b.Width <= 0f || b.Height <= 0f) return a;
         float left = Math.Min(a.X, b.X), top = Math.Min(a.Y, b.Y);
         return new Rectangle(left, top, Math.Max(a.X + a.Width, b.X + b.Width) - left, Math.Max(a.Y + a.Height, b.Y + b.Height) - top);
     }

@@ -17,13 +17,13 @@ internal sealed class TextPainter(FontSet fonts)
     {
         if (text.Length == 0 || pixelSize < 1f) return default;
         var bytes = Utf8(text);
-        var font = fonts.For(bold, pixelSize);
+        var font = fonts.For(bold, pixelSize, text);
         var width = Measure(font, bytes, pixelSize);
         var fit = Math.Min(1f, Math.Min(pixels.Width / Math.Max(width, 1f), pixels.Height / pixelSize));
         if (fit < 1f)
         {
             pixelSize *= fit;
-            font = fonts.For(bold, pixelSize);
+            font = fonts.For(bold, pixelSize, text);
             width = Measure(font, bytes, pixelSize);
         }
         var x = alignment switch
