@@ -7,7 +7,7 @@ using Tilora.Platform.Ui;
 namespace Tilora.Desktop;
 
 /// <summary>The window and its frame loop: input into the game, a frame step, drawing.</summary>
-internal sealed class GameWindow(Engine engine, string dataFolder, Options options, RaylibAudioOutput audio, DebugLog log)
+internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutput audio, DebugLog log)
 {
     private const int DefaultWidth = 540;
     private const int DefaultHeight = 960;
@@ -21,25 +21,55 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
     // all, but a signal cannot wake it, and SIGTERM must end the game with its store written.
     private static readonly TimeSpan RestPoll = TimeSpan.FromMilliseconds(15);
 
-    /// <summary>Runs until the window is closed, a signal asks to quit, or the frame count is reached; returns the exit status.</summary>
-    public int Run()
+    /// <summary>
+    /// Opens the window while <paramref name="opening"/> opens the session on another thread, and plays once both are
+    /// in: until the window is closed, a signal asks to quit, or the frame count is reached; returns the exit status.
+    /// A session that cannot be opened ends it before the window shows; the caller says why.
+    /// </summary>
+    public static int Run(Task<GameSession> opening, Options options, RaylibAudioOutput audio, DebugLog log)
     {
         // raylib warns about glyphs taller than the line (such as "|"), which are drawn all the same,
         // so its warnings are held back until the fonts rasterised beside the window are loaded.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         FreedMemory.ReturnPromptly();
-        RasterThreads.Limit();
         // raylib's library is loaded now: the button hook's function is looked up in its file
         // while the window opens.
         var buttonHook = Task.Run(MouseButtonHook.Locate);
-        // No multisampling: the shape shader smooths every edge itself, also in screenshots.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        var keeper = new WindowKeeper(Path.Combine(dataFolder, WindowPlacement.FileName), log);
-        // Fontconfig reads its configuration, and the atlases of the first frame's texts are
-        // rasterised, while the window opens. The texts are found here: the scene stays this thread's.
-        var firstTexts = keeper.OpeningSize(DefaultWidth, DefaultHeight) is var (width, height) ? FirstTexts(width, height) : [];
-        var preparedFonts = FontSet.Prepare(firstTexts);
+        var firstFrame = opening.ContinueWith(session => PrepareFirstFrame(session.Result, log), CancellationToken.None,
+            TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        // No multisampling: the shape shader smooths every edge itself, also in screenshots. Hidden
+        // until the game is in, so that a data folder that cannot be used shows no window.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tilora");
+        if (!Opens(opening))
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            return 1;
+        }
+        var (keeper, preparedFonts) = firstFrame.GetAwaiter().GetResult();
+        return new GameWindow(opening.Result.Engine, options, audio, log).Run(keeper, preparedFonts, buttonHook);
+    }
+
+    /// <summary>Waits for the session; false when it could not be opened.</summary>
+    public static bool Opens(Task<GameSession> opening)
+    {
+        Task.WaitAny(opening);
+        return opening.IsCompletedSuccessfully;
+    }
+
+    /// <summary>
+    /// Reads the saved placement, and has fontconfig read its configuration and the atlases of the first frame's
+    /// texts rasterised, while the window opens. Called on the thread that made the scene, before the frame thread takes it.
+    /// </summary>
+    private static (WindowKeeper Keeper, Task<FontSet.Prepared> Fonts) PrepareFirstFrame(GameSession session, DebugLog log)
+    {
+        var keeper = new WindowKeeper(Path.Combine(session.FolderPath, WindowPlacement.FileName), log);
+        var firstTexts = keeper.OpeningSize(DefaultWidth, DefaultHeight) is var (width, height) ? FirstTexts(session.Engine, width, height) : [];
+        return (keeper, FontSet.Prepare(firstTexts));
+    }
+
+    private int Run(WindowKeeper keeper, Task<FontSet.Prepared> preparedFonts, Task<nint?> buttonHook)
+    {
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("tilora: the window could not be opened (is OpenGL 3.3 available?)");
@@ -47,6 +77,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
         }
         try
         {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetWindowMinSize(360, 640);
             if (!keeper.Restore()) FitToMonitor();
             WindowIcon.Apply();
@@ -170,7 +201,7 @@ internal sealed class GameWindow(Engine engine, string dataFolder, Options optio
     }
 
     /// <summary>The texts of the scene the game opens with, at their size in pixels in a window of this size.</summary>
-    private List<(bool Bold, float PixelSize, string Text)> FirstTexts(int width, int height)
+    private static List<(bool Bold, float PixelSize, string Text)> FirstTexts(Engine engine, int width, int height)
     {
         var screen = new ScreenInfo();
         screen.Resize(width, height);

@@ -19,6 +19,25 @@ public sealed class DisplayFaultTests
             game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [SkippableFact]
+    public void A_data_folder_that_cannot_be_used_is_its_one_line_and_status_1_though_the_window_was_opening()
+    {
+        // The window opens while the session does: a session that fails must close it unshown
+        // and end the game with the folder's line alone, not an internal error or a hang.
+        using var display = VirtualDisplay.Private();
+        var name = display.Require();
+        using var temp = new TempFolder();
+        var inTheWay = temp.File("a-file");
+        File.WriteAllText(inTheWay, "");
+        var folder = Path.Combine(inTheWay, "saves");
+
+        using var game = GameProcess.Start(name, "--data-dir", folder, "--quit-after-frames", "5");
+
+        Assert.Equal(1, game.WaitForExit());
+        var lines = game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1 && lines[0].StartsWith($"tilora: cannot create folder {folder}: {inTheWay} is a file, not a folder", StringComparison.Ordinal), game.Errors);
+    }
+
     /// <summary>TILORA_DISPLAY_LAUNCHES raises the number of launches.</summary>
     [SkippableFact]
     public void The_window_opens_on_a_display_with_no_other_client()
