@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Tilora.Desktop.Native;
 
 namespace Tilora.Desktop;
 
@@ -12,10 +11,6 @@ namespace Tilora.Desktop;
 internal sealed class BackdropBands : IDisposable
 {
     private const int StripWidth = 256;
-    private const int ReadFramebuffer = 0x8CA8;
-    private const int DrawFramebuffer = 0x8CA9;
-    private const int Framebuffer = 0x8D40;
-    private const int ColorBufferBit = 0x4000;
 
     private RenderTexture2D strip;
     private bool hasStrip;
@@ -29,13 +24,10 @@ internal sealed class BackdropBands : IDisposable
         if (left <= 0 && right >= width && top <= 0 && bottom >= height) return;
         Rlgl.DrawRenderBatchActive();
         Fill(height, background);
-        Rlgl.BindFramebuffer(ReadFramebuffer, strip.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         Copy(0, 0, left, height, height);
         Copy(right, 0, width - right, height, height);
         Copy(left, 0, right - left, top, height);
         Copy(left, bottom, right - left, height - bottom, height);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
     public void Dispose()
@@ -67,15 +59,12 @@ internal sealed class BackdropBands : IDisposable
     }
 
     /// <summary>Copies the strip over a band (rows from the top), a strip's width at a time.</summary>
-    private static void Copy(int left, int top, int width, int height, int windowHeight)
+    private void Copy(int left, int top, int width, int height, int windowHeight)
     {
         if (width <= 0 || height <= 0) return;
-        // The window counts its rows from the bottom; read turned over, as the layer is.
+        // The window counts its rows from the bottom.
         var bottom = windowHeight - top - height;
         for (var x = left; x < left + width; x += StripWidth)
-        {
-            var piece = Math.Min(StripWidth, left + width - x);
-            RaylibExtras.BlitFramebuffer(0, height, piece, 0, x, bottom, x + piece, bottom + height, ColorBufferBit);
-        }
+            LayerTexture.CopyToWindow(strip, Math.Min(StripWidth, left + width - x), height, x, bottom);
     }
 }

@@ -14,6 +14,10 @@ internal static class LayerTexture
     private const int Rgba = 0x1908;
     private const int Bgra = 0x80E1;
     private const int UnsignedByte = 0x1401;
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int Framebuffer = 0x8D40;
+    private const int ColorBufferBit = 0x4000;
 
     private static bool looked;
     private static unsafe delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage2D;
@@ -33,6 +37,20 @@ internal static class LayerTexture
         }
         var texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         return new RenderTexture2D { Id = framebuffer, Texture = texture };
+    }
+
+    /// <summary>
+    /// Copies the target's top-left part of the size given, unscaled, to the window at a place
+    /// counted from the window's bottom-left corner: a plain copy of memory for a software driver,
+    /// far cheaper than drawing it as a quad.
+    /// </summary>
+    public static void CopyToWindow(RenderTexture2D target, int width, int height, int left, int bottom)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        // Its rows are top first: read it turned over, which the window's own turn undoes.
+        RaylibExtras.BlitFramebuffer(0, height, width, 0, left, bottom, left + width, bottom + height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
     public static void Unload(RenderTexture2D target)

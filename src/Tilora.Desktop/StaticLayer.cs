@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Tilora.Desktop.Native;
 using Tilora.Platform.Ui;
 
 namespace Tilora.Desktop;
@@ -20,11 +19,6 @@ internal sealed class StaticLayer : IDisposable
     // A fifth of a second: tiles that glide or pop stay out; a scene that has just opened goes in
     // soon, and each item that joins costs only a redraw of its own region.
     public const int SettledFrames = 12;
-
-    private const int ReadFramebuffer = 0x8CA8;
-    private const int DrawFramebuffer = 0x8CA9;
-    private const int Framebuffer = 0x8D40;
-    private const int ColorBufferBit = 0x4000;
 
     private readonly Dictionary<ItemKey, Stillness> stillness = [];
     // What the texture holds, in drawing order, and where each item stands in that order.
@@ -273,18 +267,11 @@ internal sealed class StaticLayer : IDisposable
         }
     }
 
-    /// <summary>Copies the texture to its area of the screen: a plain copy costs far less than drawing it as a quad.</summary>
+    /// <summary>Copies the texture to its area of the screen, whose rows count from the bottom.</summary>
     private void Blit(DrawSpace space)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, texture.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        int width = texture.Texture.Width, height = texture.Texture.Height;
-        // The window counts its rows from the bottom.
-        int left = (int)area.X, bottom = space.FramebufferHeight - (int)area.Y - height;
-        // The texture's rows are top first: read it turned over, which the window's own turn undoes.
-        RaylibExtras.BlitFramebuffer(0, height, width, 0, left, bottom, left + width, bottom + height, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
+        LayerTexture.CopyToWindow(texture, texture.Texture.Width, texture.Texture.Height, (int)area.X, space.FramebufferHeight - (int)area.Y - texture.Texture.Height);
     }
 
     /// <summary>The part of a rect that lies on the framebuffer.</summary>
