@@ -48,7 +48,7 @@ internal sealed class BackdropBands : IDisposable
             strip = LayerTexture.Load(StripWidth, height);
             hasStrip = true;
         }
-        else if (filledWith.R == background.R && filledWith.G == background.G && filledWith.B == background.B && filledWith.A == background.A)
+        else if (filledWith.Matches(background))
         {
             return;
         }

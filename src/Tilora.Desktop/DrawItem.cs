@@ -28,7 +28,7 @@ internal readonly record struct DrawItem(object Owner, int Part, bool IsText, Re
     /// <summary>Whether the item draws the same picture as another (the generated equality would box the raylib structs).</summary>
     public bool DrawsAs(in DrawItem other) =>
         Owner == other.Owner && Part == other.Part && IsText == other.IsText && Same(Pixels, other.Pixels) && Shape == other.Shape && Same(Radius, other.Radius)
-        && Fill == other.Fill && Color.R == other.Color.R && Color.G == other.Color.G && Color.B == other.Color.B && Color.A == other.Color.A
+        && Fill == other.Fill && Color.Matches(other.Color)
         && string.Equals(Text, other.Text, StringComparison.Ordinal) && Placement.Font.Texture.Id == other.Placement.Font.Texture.Id
         && Placement.At == other.Placement.At && Same(Placement.Size, other.Placement.Size);
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Tilora.Desktop.Native;
 using Tilora.Platform.Core;
 using Tilora.Platform.Diagnostics;
 using Tilora.Platform.Ui;
@@ -92,10 +93,11 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
             using var layer = new StaticLayer();
             var renderer = new Renderer(new FramePainter(shapes, new TextPainter(fonts)), layer);
             var stats = options.FrameStats ? new FrameStats() : null;
-            Loop(renderer, keeper, buttonHook.Result, stats);
+            var presenter = new FramePresenter(BackBufferCopy.Find());
+            Loop(renderer, presenter, keeper, buttonHook.Result, stats);
             keeper.Save();
             if (stats is not null) Console.Out.WriteLine(stats.Report());
-            return options.Screenshot is { } path ? SaveScreenshot(renderer, path) : 0;
+            return options.Screenshot is { } path ? SaveScreenshot(renderer, presenter, path) : 0;
         }
         finally
         {
@@ -104,7 +106,7 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
         }
     }
 
-    private void Loop(Renderer renderer, WindowKeeper keeper, nint? buttonHook, FrameStats? stats)
+    private void Loop(Renderer renderer, FramePresenter presenter, WindowKeeper keeper, nint? buttonHook, FrameStats? stats)
     {
         using var shutdown = new ShutdownSignal();
         var reader = new InputReader(MouseButtonHook.Install(buttonHook, log));
@@ -169,10 +171,11 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
             }
             resting = false;
             stats?.BeginDrawing();
+            presenter.Prepare(space);
             Raylib.BeginDrawing();
-            renderer.Draw(engine, space);
+            var same = renderer.Draw(engine, space, presenter.HoldsLastFrame);
             stats?.EndDrawing();
-            Raylib.EndDrawing();
+            presenter.Show(same, space);
             stats?.FrameShown(played);
             // The start-up scene plays no sound, and the device (or the search for one) takes a while.
             if (frames == 0) audio.Open();
@@ -229,12 +232,13 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
     }
 
     /// <summary>Draws the last frame once more and saves it; a frame cannot be read back once shown.</summary>
-    private int SaveScreenshot(Renderer renderer, string path)
+    private int SaveScreenshot(Renderer renderer, FramePresenter presenter, string path)
     {
         var fullPath = Path.GetFullPath(path);
         // The window may have been resized after the last frame.
         var space = DrawSpace.OfWindow();
         engine.Screen.Resize(space.FramebufferWidth, space.FramebufferHeight);
+        presenter.Prepare(space);
         Raylib.BeginDrawing();
         try
         {

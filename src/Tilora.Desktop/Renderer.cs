@@ -21,7 +21,12 @@ internal sealed class Renderer(FramePainter painter, StaticLayer layer)
 
     private readonly OverlayPainter overlay = new(painter);
     private readonly WorldPainter worldPainter = new(painter);
-    private readonly List<DrawItem> items = [];
+    private List<DrawItem> items = [];
+    // The last frame's items, its background and its framebuffer, and for how many frames since the picture has stayed the same.
+    private List<DrawItem> lastItems = [];
+    private Raylib_cs.Color lastBackground;
+    private DrawSpace lastSpace;
+    private int sameFrames;
 
     /// <summary>Around the canvas: the backdrop of the scene's lowest canvas, in the scene's theme.</summary>
     private static Color Backdrop(Scene scene)
@@ -34,16 +39,26 @@ internal sealed class Renderer(FramePainter painter, StaticLayer layer)
         return lowest?.Backdrop ?? Theme.Background;
     }
 
-    /// <summary>Draws the frame: the scene, then the overlay layer.</summary>
-    public void Draw(Engine engine, DrawSpace space)
+    /// <summary>
+    /// Draws the frame: the scene, then the overlay layer; nothing where <paramref name="backBufferHoldsLast"/>
+    /// says the back buffer holds the last frame and this one is the same. Says whether it is.
+    /// </summary>
+    public bool Draw(Engine engine, DrawSpace space, bool backBufferHoldsLast = false)
     {
         var background = Backdrop(engine.ActiveScene).ToRaylib();
         Collect(engine, space);
         // The services' screens belong above every scene.
         overlay.Collect(engine, space, items);
-        if (SceneCamera.Of(engine.ActiveScene) is null)
+        var world = SceneCamera.Of(engine.ActiveScene) is not null;
+        var same = !world && SameAsLast(background, space);
+        sameFrames = same ? sameFrames + 1 : 0;
+        (lastItems, items) = (items, lastItems);
+        (lastBackground, lastSpace) = (background, space);
+        // Until then the layer may still take in what has settled; after, it would only draw the same again.
+        if (backBufferHoldsLast && sameFrames > StaticLayer.SettledFrames) return true;
+        if (!world)
         {
-            layer.Draw(items, painter, space, background);
+            layer.Draw(lastItems, painter, space, background);
         }
         else
         {
@@ -51,9 +66,19 @@ internal sealed class Renderer(FramePainter painter, StaticLayer layer)
             layer.Forget();
             Raylib.ClearBackground(background);
             worldPainter.Draw(engine, space);
-            foreach (var item in items) painter.Draw(item, space);
+            foreach (var item in lastItems) painter.Draw(item, space);
         }
         painter.Flush(space);
+        return same;
+    }
+
+    /// <summary>Whether this frame's items draw what the last frame's did, on the same background and framebuffer.</summary>
+    private bool SameAsLast(Raylib_cs.Color background, DrawSpace space)
+    {
+        if (space != lastSpace || items.Count != lastItems.Count || !background.Matches(lastBackground)) return false;
+        for (var i = 0; i < items.Count; i++)
+            if (!items[i].DrawsAs(lastItems[i])) return false;
+        return true;
     }
 
     /// <summary>Pixels per unit of an object's own sizes (corner radii, font sizes): the smaller of its scales, times the canvas's.</summary>

@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace Tilora.EndToEnd;
 
-/// <summary>A decoder for the PNG files the game writes: 8-bit RGB or RGBA, not interlaced.</summary>
+/// <summary>A decoder for the PNG files the game writes (8-bit RGB or RGBA, not interlaced), and pictures read from a window.</summary>
 public sealed class PngImage
 {
     private readonly byte[] pixels;
@@ -29,6 +29,9 @@ public sealed class PngImage
             return new Rgb(pixels[at], pixels[at + 1], pixels[at + 2]);
         }
     }
+
+    /// <summary>An image of pixels given red, green and blue, rows from the top.</summary>
+    public static PngImage FromRgb(int width, int height, byte[] pixels) => new(width, height, 3, pixels);
 
     public static PngImage Load(string path)
     {

@@ -6,6 +6,8 @@ namespace Tilora.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public sealed class StaticLayerTests(VirtualDisplay display)
 {
+    private static readonly TimeSpan StillSpell = TimeSpan.FromSeconds(1);
+
     // The tutorial's first page, long after it settled under its cleared fade: the layer is built
     // again while shapes are drawn live on the window, which once left its shapes out of the texture.
     [SkippableFact]
@@ -49,5 +51,41 @@ public sealed class StaticLayerTests(VirtualDisplay display)
         foreach (var x in new[] { 2, width - 3 })
             foreach (var y in new[] { 2, height / 2, height - 3 })
                 Assert.True(played[x, y].IsNear(Rgb.Of(Theme.Background), 2), $"Beside the canvas, ({x}, {y}) shows {played[x, y]}.");
+    }
+
+    // A board that stands still is shown from the back buffer that holds it, without drawing it
+    // again: what the window shows, read from the display, must be the board, before a swipe and
+    // after one.
+    [SkippableFact]
+    public void AStillWindowShowsItsBoardBeforeAndAfterASwipe()
+    {
+        var name = display.Require(needsInput: true);
+        using var data = new TempFolder();
+        using var before = new TempFolder();
+        using var shots = new TempFolder();
+        ReturningPlayer.Prepare(data.Path, 1);
+
+        PngImage still, swiped;
+        using (var game = GameProcess.Start(name, ["--data-dir", data.Path, .. SettledBoard.Unresting]))
+        {
+            var window = GameWindow.Of(game, name);
+            var settled = game.WaitUntilSettled(Board6x6Scene.Name);
+            var board = SavedBoard.WaitFor(data.Path, b => b.Values.Count(v => v > 0) >= 2, "the board", 6);
+            // Well past the frames in which the layer takes the board in.
+            Thread.Sleep(StillSpell);
+            still = WindowPicture.Read(name, window);
+            File.Copy(data.File("store.json"), before.File("store.json"));
+
+            window.Key(Slide.AnyMove(board).ToString());
+            SavedBoard.WaitFor(data.Path, b => !b.Values.SequenceEqual(board.Values), "a swipe", 6);
+            game.WaitUntilSettled(after: settled);
+            Thread.Sleep(StillSpell);
+            swiped = WindowPicture.Read(name, window);
+            game.Terminate();
+            Assert.True(game.WaitForExit() == 0, game.Errors);
+        }
+
+        SettledBoard.AssertAlike(still, SettledBoard.Fresh(name, before.Path, shots.File("before.png")));
+        SettledBoard.AssertAlike(swiped, SettledBoard.Fresh(name, data.Path, shots.File("after.png")));
     }
 }

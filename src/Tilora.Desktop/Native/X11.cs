@@ -4,7 +4,8 @@ namespace Tilora.Desktop.Native;
 
 /// <summary>
 /// The X library, asked whether a display with OpenGL can be had before raylib tries: raylib's
-/// window setup crashes the process when there is none, and .NET cannot open a display.
+/// window setup crashes the process when there is none, and .NET cannot open a display. Also the
+/// screen whose GLX extensions the back buffer copy looks for.
 /// </summary>
 internal static partial class X11
 {
@@ -15,6 +16,9 @@ internal static partial class X11
 
     [LibraryImport(Library)]
     public static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(Library)]
+    public static partial int XDefaultScreen(IntPtr display);
 
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
     public static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);

@@ -12,6 +12,12 @@ public sealed class Scene
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> components = [];
     private readonly List<SceneObject> pendingDestroy = [];
+    // The live components in creation order and where each stands among all, kept until the
+    // structure changes: most of a scene (templates, pooled tiles) is switched off, and the passes
+    // of every frame walked all of it.
+    private readonly List<Component> live = [];
+    private readonly List<int> liveAt = [];
+    private int liveAtVersion = -1;
     private bool building;
     private Type? firstType;
     private Component? firstFound;
@@ -50,10 +56,8 @@ public sealed class Scene
     internal bool NeedsFrames()
     {
         if (Changed || Routines.Count > 0) return true;
-        // The component's own flags first: most are started and idle, and the walk then never
-        // leaves the component for its object.
-        foreach (var c in components)
-            if ((!c.Started || c.NeedsFrames) && c.IsLive) return true;
+        foreach (var c in Live())
+            if (!c.Started || c.NeedsFrames) return true;
         return false;
     }
 
@@ -224,34 +228,62 @@ public sealed class Scene
             if (child.ActiveSelf) Propagate(child, activating);
     }
 
-    internal void RunFixedUpdates()
+    internal void RunFixedUpdates() => Pass(static c =>
     {
-        var count = components.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = components[i];
-            if (c.Started && c.IsLive) c.FixedUpdate();
-        }
-    }
+        if (c.Started && c.IsLive) c.FixedUpdate();
+    }, throughNew: false);
 
     /// <summary>Start of every component that is due, then Update of every live one, in creation order.</summary>
     internal void RunStartsAndUpdates()
     {
         // Components created or enabled by a Start are started in the same pass; those made during
         // the updates below wait for the next frame.
-        for (var i = 0; i < components.Count; i++)
+        Pass(static c =>
         {
-            var c = components[i];
-            if (c.Started || !c.IsLive || !c.Awoken) continue;
+            if (c.Started || !c.IsLive || !c.Awoken) return;
             c.Started = true;
             c.Start();
-        }
-        var count = components.Count;
-        for (var i = 0; i < count; i++)
+        }, throughNew: true);
+        Pass(static c =>
         {
-            var c = components[i];
             if (c.Started && c.IsLive) c.Update();
+        }, throughNew: false);
+    }
+
+    /// <summary>
+    /// Calls the step for the components in creation order, as a walk over all of them would: the
+    /// step decides for each whether it is due. Those live when the pass begins are taken from the
+    /// live list; once a step changes the structure, the rest of the pass walks all of them, up to
+    /// the last that existed when it began, or through those made during it as well.
+    /// </summary>
+    private void Pass(Action<Component> step, bool throughNew)
+    {
+        var version = StructureVersion;
+        var end = components.Count;
+        var list = Live();
+        var last = -1;
+        for (var i = 0; i < list.Count && StructureVersion == version; i++)
+        {
+            last = liveAt[i];
+            step(list[i]);
         }
+        if (StructureVersion == version) return;
+        for (var i = last + 1; i < (throughNew ? components.Count : end); i++) step(components[i]);
+    }
+
+    private List<Component> Live()
+    {
+        if (liveAtVersion == StructureVersion) return live;
+        live.Clear();
+        liveAt.Clear();
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsLive) continue;
+            live.Add(components[i]);
+            liveAt.Add(i);
+        }
+        liveAtVersion = StructureVersion;
+        return live;
     }
 
     /// <summary>Removes the objects destroyed during the frame.</summary>
@@ -271,6 +303,7 @@ public sealed class Scene
             MarkDestroyed(obj);
         }
         components.RemoveAll(c => c.Object.IsDestroyed);
+        NoteStructureChange();
         Physics.ForgetDestroyed();
     }
 
@@ -291,5 +324,6 @@ public sealed class Scene
         foreach (var obj in Walk().ToArray()) obj.IsDestroyed = true;
         components.Clear();
         roots.Clear();
+        NoteStructureChange();
     }
 }

@@ -161,6 +161,38 @@ public class LifecycleTests
         Assert.Equal(secondFrame, log.Take());
     }
 
+    // The frame's passes take the live components from a list kept between changes: one switched on
+    // or off by an earlier component's update must still be updated or passed over in that frame.
+    [Fact]
+    public void A_started_component_switched_by_an_earlier_update_follows_the_switch_in_the_same_frame()
+    {
+        var log = new CallLog();
+        SceneObject later = null!, last = null!;
+        var switching = false;
+        var engine = TestScene.Open(scene =>
+        {
+            var first = scene.CreateObject("A").Add(new Spy().Watch(log, "A"));
+            later = scene.CreateObject("B");
+            later.Add(new Spy().Watch(log, "B"));
+            last = scene.CreateObject("C");
+            last.Add(new Spy().Watch(log, "C"));
+            first.AtUpdate = _ =>
+            {
+                if (!switching) return;
+                later.SetActive(true);
+                last.SetActive(false);
+            };
+        });
+        engine.Step(TestScene.Frame);
+        later.SetActive(false);
+        engine.Step(TestScene.Frame);
+        log.Take();
+
+        switching = true;
+        engine.Step(TestScene.Frame);
+        Assert.Equal(["A.Update", "B.OnEnable", "C.OnDisable", "B.Update"], log.Take());
+    }
+
     [Fact]
     public void Starts_and_updates_follow_creation_order_not_hierarchy_order()
     {
