@@ -19,4 +19,8 @@ internal static partial class GlibC
     // Hands back the free pages of every native heap, which glibc keeps per thread.
     [LibraryImport(Library, EntryPoint = "malloc_trim")]
     public static partial int MallocTrim(nuint keep);
+
+    // Tells the kernel how a range of memory will be used; with MADV_DONTNEED its pages are dropped.
+    [LibraryImport(Library, EntryPoint = "madvise")]
+    public static partial int MAdvise(nint start, nuint length, int advice);
 }

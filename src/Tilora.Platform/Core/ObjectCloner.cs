@@ -14,15 +14,29 @@ internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
+    // Kept for the thread's next clone: a swipe clones its new tile and its merges' effects, and
+    // these grew afresh for each. A clone made from a clone's lifecycle calls comes after the last use.
+    [ThreadStatic] private static Dictionary<object, object>? cachedMap;
+    [ThreadStatic] private static List<(Component Source, Component Copy)>? cachedPairs;
+
     /// <summary>An active clone wakes before this returns, right after <paramref name="prepare"/> has run on it.</summary>
     public static SceneObject Clone(SceneObject template, SceneObject? parent, Scene scene, Action<SceneObject>? prepare = null)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>();
-        var root = CopyTree(template, parent, scene, map, pairs);
-        foreach (var (_, copy) in pairs) Redirect(copy, map);
-        // Register after redirection so that no lifecycle call sees a half-made clone.
-        foreach (var (_, copy) in pairs) scene.AttachClone(copy, (SceneObject)map[copy.Object]);
+        var map = cachedMap ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = cachedPairs ??= [];
+        SceneObject root;
+        try
+        {
+            root = CopyTree(template, parent, scene, map, pairs);
+            foreach (var (_, copy) in pairs) Redirect(copy, map);
+            // Register after redirection so that no lifecycle call sees a half-made clone.
+            foreach (var (_, copy) in pairs) scene.AttachClone(copy, (SceneObject)map[copy.Object]);
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+        }
         prepare?.Invoke(root);
         if (root.ActiveInHierarchy) scene.OnHierarchyActiveChanged(root, wasActive: false);
         return root;
@@ -56,6 +70,8 @@ internal static class ObjectCloner
     {
         foreach (var field in FieldsOf(copy.GetType()))
         {
+            // Only a reference can point into the template; reading a value would box it.
+            if (field.FieldType.IsValueType) continue;
             var value = field.GetValue(copy);
             switch (value)
             {
