@@ -27,10 +27,12 @@ internal sealed class BackdropBands : IDisposable
         if (left <= 0 && right >= width && top <= 0 && bottom >= height) return;
         Rlgl.DrawRenderBatchActive();
         Fill(background);
+        LayerTexture.BeginCopies(tile);
         Copy(0, 0, left, height, height);
         Copy(right, 0, width - right, height, height);
         Copy(left, 0, right - left, top, height);
         Copy(left, bottom, right - left, height - bottom, height);
+        LayerTexture.EndCopies();
     }
 
     public void Dispose()
@@ -57,7 +59,7 @@ internal sealed class BackdropBands : IDisposable
     }
 
     /// <summary>Copies the tile over a band (rows from the top), a tile at a time.</summary>
-    private void Copy(int left, int top, int width, int height, int windowHeight)
+    private static void Copy(int left, int top, int width, int height, int windowHeight)
     {
         if (width <= 0 || height <= 0) return;
         for (var y = top; y < top + height; y += TileHeight)
@@ -66,7 +68,7 @@ internal sealed class BackdropBands : IDisposable
             // The window counts its rows from the bottom.
             var bottom = windowHeight - y - rows;
             for (var x = left; x < left + width; x += TileWidth)
-                LayerTexture.CopyToWindow(tile, Math.Min(TileWidth, left + width - x), rows, x, bottom);
+                LayerTexture.Copy(Math.Min(TileWidth, left + width - x), rows, x, bottom);
         }
     }
 }

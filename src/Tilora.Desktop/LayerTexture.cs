@@ -46,12 +46,24 @@ internal static class LayerTexture
     /// </summary>
     public static void CopyToWindow(RenderTexture2D target, int width, int height, int left, int bottom)
     {
+        BeginCopies(target);
+        Copy(width, height, left, bottom);
+        EndCopies();
+    }
+
+    /// <summary>Binds the target to copy from, for one or more <see cref="Copy"/>s to the window.</summary>
+    public static void BeginCopies(RenderTexture2D target)
+    {
         Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+    }
+
+    /// <summary>One copy as <see cref="CopyToWindow"/> makes it, between <see cref="BeginCopies"/> and <see cref="EndCopies"/>.</summary>
+    public static void Copy(int width, int height, int left, int bottom) =>
         // Its rows are top first: read it turned over, which the window's own turn undoes.
         RaylibExtras.BlitFramebuffer(0, height, width, 0, left, bottom, left + width, bottom + height, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
-    }
+
+    public static void EndCopies() => Rlgl.BindFramebuffer(Framebuffer, 0);
 
     public static void Unload(RenderTexture2D target)
     {

@@ -3,22 +3,23 @@ using System.Globalization;
 namespace Tilora.Desktop;
 
 /// <summary>
-/// The pages of the program's own file that are only read, its code and constant data, which may be
-/// dropped from memory: much of them served the start-up alone (the type data the runtime expands at
-/// once, the code that opens the session), and what a later frame reads again comes back from the
-/// file. Pages the loader wrote (its relocations, kept read-only after) are anonymous copies and are
-/// never among them.
+/// The pages of the files the game ships (the program and raylib's library beside it) that are only
+/// read, their code and constant data, which may be dropped from memory: much of them served the
+/// start-up alone (the type data the runtime expands at once, the code that opens the session and
+/// rasterises the fonts), and what a later frame reads again comes back from the file. Pages the
+/// loader wrote (relocations, kept read-only after) are anonymous copies and are never among them.
 /// </summary>
 internal static class ProgramPages
 {
     /// <summary>The ranges in this process; none where its map cannot be read.</summary>
     public static List<(nint Start, nuint Length)> OfThisProcess()
     {
-        if (Environment.ProcessPath is not { } program) return [];
+        var folder = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+        if (folder.Length == 0) return [];
         try
         {
             using var smaps = new StreamReader("/proc/self/smaps");
-            return Droppable(smaps, program);
+            return Droppable(smaps, folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -26,8 +27,11 @@ internal static class ProgramPages
         }
     }
 
-    /// <summary>The ranges of the program's file, in a listing as /proc/self/smaps gives it, that are mapped read-only and hold no page of their own.</summary>
-    public static List<(nint Start, nuint Length)> Droppable(TextReader smaps, string program)
+    /// <summary>
+    /// The ranges of the files right in the folder, in a listing as /proc/self/smaps gives it, that are
+    /// mapped read-only and hold no page of their own.
+    /// </summary>
+    public static List<(nint Start, nuint Length)> Droppable(TextReader smaps, string folder)
     {
         var ranges = new List<(nint, nuint)>();
         (long Start, long End)? candidate = null;
@@ -35,7 +39,8 @@ internal static class ProgramPages
         {
             if (Mapping(line) is { } mapping)
             {
-                candidate = mapping.Path == program && !mapping.Permissions.Contains('w') ? (mapping.Start, mapping.End) : null;
+                var shipped = Path.GetDirectoryName(mapping.Path) == folder && !mapping.Path.EndsWith(" (deleted)", StringComparison.Ordinal);
+                candidate = shipped && !mapping.Permissions.Contains('w') ? (mapping.Start, mapping.End) : null;
                 continue;
             }
             if (candidate is not { } range || !line.StartsWith("Anonymous:", StringComparison.Ordinal)) continue;
