@@ -12,9 +12,8 @@ namespace Tilora.Desktop;
 internal sealed class FramePresenter(BackBufferCopy? copy)
 {
     private DrawSpace shown;
-    private bool copiedLast;
 
-    /// <summary>The back buffer holds the picture last shown.</summary>
+    /// <summary>The back buffer holds the picture last shown: the last frame went by the copy.</summary>
     public bool HoldsLastFrame { get; private set; }
 
     /// <summary>
@@ -23,9 +22,8 @@ internal sealed class FramePresenter(BackBufferCopy? copy)
     /// </summary>
     public void Prepare(DrawSpace space)
     {
-        if (!copiedLast || space == shown) return;
+        if (!HoldsLastFrame || space == shown) return;
         Raylib.SwapScreenBuffer();
-        copiedLast = false;
         HoldsLastFrame = false;
     }
 
@@ -33,9 +31,8 @@ internal sealed class FramePresenter(BackBufferCopy? copy)
     public void Show(bool sameAsLast, DrawSpace space)
     {
         shown = space;
-        copiedLast = sameAsLast && copy is not null;
-        HoldsLastFrame = copiedLast;
-        if (!copiedLast)
+        HoldsLastFrame = sameAsLast && copy is not null;
+        if (!HoldsLastFrame)
         {
             Raylib.EndDrawing();
             return;
