@@ -44,12 +44,12 @@ internal sealed class StaticLayer : IDisposable
     public void Draw(List<DrawItem> items, FramePainter painter, DrawSpace space, Color background)
     {
         frame++;
-        Track(items);
+        var outgrown = Track(items, space);
         var sameScreen = current && builtWidth == space.FramebufferWidth && builtHeight == space.FramebufferHeight;
         // When none of what the texture holds is left, a new scene has come: it is built afresh
         // over its own area, all of it at once rather than live for its first frames.
         var newScene = sameScreen && kept.Count > 0 && !HoldsAny(items);
-        var fits = sameScreen && !newScene && !Outgrown(items, space);
+        var fits = sameScreen && !newScene && !outgrown;
         Plan(items, fits, newScene, space);
         if (!fits && nextKept.Count > 0) Build(items, space, painter, background);
         else if (fits && dirty.Count > 0) Repair(space, painter, background);
@@ -90,27 +90,25 @@ internal sealed class StaticLayer : IDisposable
         if (hasTexture) LayerTexture.Unload(texture);
     }
 
-    /// <summary>Counts for every item the frames it has been drawn the same.</summary>
-    private void Track(List<DrawItem> items)
+    /// <summary>
+    /// Counts for every item the frames it has been drawn the same, and says whether one has settled
+    /// outside the texture's area: the texture is then built again over an area that takes it in.
+    /// </summary>
+    private bool Track(List<DrawItem> items, DrawSpace space)
     {
+        var outgrown = false;
         foreach (var item in items)
         {
             ref var still = ref CollectionsMarshal.GetValueRefOrAddDefault(stillness, ItemKey.Of(item), out var known);
             still.Frames = known && still.Seen == frame - 1 && still.Last.DrawsAs(item) ? still.Frames + 1 : 0;
             still.Last = item;
             still.Seen = frame;
+            outgrown |= still.Frames >= SettledFrames && !Contains(area, OnScreen(item.Reach, space));
         }
-        if (stillness.Count == items.Count) return;
+        if (stillness.Count == items.Count) return outgrown;
         foreach (var (key, still) in stillness)
             if (still.Seen != frame) stillness.Remove(key);
-    }
-
-    /// <summary>Whether an item has settled outside the texture's area: the texture is then built again over an area that takes it in.</summary>
-    private bool Outgrown(List<DrawItem> items, DrawSpace space)
-    {
-        foreach (var item in items)
-            if (Settled(item) && !Contains(area, OnScreen(item.Reach, space))) return true;
-        return false;
+        return outgrown;
     }
 
     private bool Settled(in DrawItem item) => stillness[ItemKey.Of(item)].Frames >= SettledFrames;
