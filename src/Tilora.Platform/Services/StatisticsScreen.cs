@@ -18,6 +18,8 @@ public sealed class StatisticsScreen(StatisticsPage page, OverlayStyle style, Ac
     private const float PanelHeight = 1580f;
     private const float Inset = 56f;
     private const float FigureHeight = 112f;
+    private const int MinimumSlots = 12;
+    private const int MinimumTileSlots = 8;
     private static readonly RectangleF Panel = new(-PanelWidth / 2f, -PanelHeight / 2f, PanelWidth, PanelHeight);
     private static readonly RectangleF ScoreArea = new(-PanelWidth / 2f + Inset + 24f, -200f, PanelWidth - 2 * Inset - 48f, 200f);
     private static readonly RectangleF TileArea = new(-PanelWidth / 2f + Inset + 24f, -560f, PanelWidth - 2 * Inset - 48f, 170f);
@@ -93,10 +95,12 @@ public sealed class StatisticsScreen(StatisticsPage page, OverlayStyle style, Ac
     {
         var card = Card(ScoreArea);
         var heading = Row(card.Y + card.Height + 30f, 40f);
-        painter.Text($"FINAL SCORES, LAST {Page.Scores.Count} GAMES", heading, 30f, style.MutedText, TextAlign.Left);
+        painter.Text(ScoresHeading(Page.Scores.Count), heading, 30f, style.MutedText, TextAlign.Left);
         painter.Fill(card, style.Card, 24f, ImageShape.RoundedRectangle);
         var top = Math.Max(1L, Page.Scores.Max(s => s.Score));
-        var slot = ScoreArea.Width / Math.Max(Page.Scores.Count, 1);
+        // Bars keep their width for the first few games and fill the chart from the left, oldest
+        // first, rather than one game's bar spanning the whole chart.
+        var slot = ScoreArea.Width / Math.Max(Page.Scores.Count, MinimumSlots);
         for (var i = 0; i < Page.Scores.Count; i++)
         {
             var (score, assisted) = Page.Scores[i];
@@ -117,8 +121,10 @@ public sealed class StatisticsScreen(StatisticsPage page, OverlayStyle style, Ac
         painter.Fill(card, style.Card, 24f, ImageShape.RoundedRectangle);
         if (Page.Tiles.Count == 0) return;
         var top = Math.Max(1, Page.Tiles.Max(t => t.Games));
-        var slot = TileArea.Width / Page.Tiles.Count;
-        var bars = new RectangleF(TileArea.X, TileArea.Y + 40f, TileArea.Width, TileArea.Height - 80f);
+        // A few tiles keep bars of a tile's width, centred, rather than a few wide blocks.
+        var slot = TileArea.Width / Math.Max(Page.Tiles.Count, MinimumTileSlots);
+        var left = TileArea.X + (TileArea.Width - slot * Page.Tiles.Count) / 2f;
+        var bars = new RectangleF(left, TileArea.Y + 40f, slot * Page.Tiles.Count, TileArea.Height - 80f);
         for (var i = 0; i < Page.Tiles.Count; i++)
         {
             var (tile, games) = Page.Tiles[i];
@@ -129,6 +135,9 @@ public sealed class StatisticsScreen(StatisticsPage page, OverlayStyle style, Ac
             painter.Text(tile, new RectangleF(x, TileArea.Y, slot, 34f), 26f, style.MutedText, bold: false);
         }
     }
+
+    /// <summary>The heading of the scores' chart, which a first counted game makes singular.</summary>
+    private static string ScoresHeading(int games) => games == 1 ? "FINAL SCORE, LAST GAME" : $"FINAL SCORES, LAST {games} GAMES";
 
     private static RectangleF Card(RectangleF area) => new(area.X - 24f, area.Y - 44f, area.Width + 48f, area.Height + 70f);
 

@@ -37,7 +37,7 @@ public sealed class ShowStatistics : Component
         figures.AddRange([
             ("Best score", Number(s.BestScore)),
             ("Best tile", Tile(s.BestTile)),
-            ($"Average score, last {s.Recent.Count}", Number((long)Math.Round(s.AverageScore))),
+            (s.Recent.Count == 1 ? "Score, last game" : $"Average score, last {s.Recent.Count}", Number((long)Math.Round(s.AverageScore))),
             ("Swipes", Number(s.Swipes)),
             ("Time played", Duration(s.Seconds)),
         ]);

@@ -8,16 +8,6 @@ namespace Tilora.Platform.Tests.Services;
 
 public class LeaderboardScreenTests
 {
-    private sealed class RecordingPainter : IOverlayPainter
-    {
-        public readonly List<(RectangleF Rect, Color Color)> Fills = [];
-        public readonly List<(string Text, RectangleF Rect)> Texts = [];
-
-        public void Fill(RectangleF rect, Color color, float cornerRadius = 0f, ImageShape shape = ImageShape.Rectangle) => Fills.Add((rect, color));
-
-        public void Text(string text, RectangleF rect, float size, Color color, TextAlign align = TextAlign.Center, bool bold = true) => Texts.Add((text, rect));
-    }
-
     private static readonly DateTimeOffset Start = new(2026, 12, 1, 12, 0, 0, TimeSpan.Zero);
 
     private static PlayerStanding Player(string id, params long[] bests)
