@@ -26,8 +26,12 @@ public sealed record BoardStatistics(
 
     public static readonly BoardStatistics Empty = new(0, 0, 0, 0, 0, 0, 0, 0, 0, [], ImmutableDictionary<int, int>.Empty);
 
+    // Worked out from the counts, so not stored: a file edited by hand, or by an older game, cannot
+    // disagree with itself.
+    [JsonIgnore]
     public bool IsEmpty => Played == 0;
 
+    [JsonIgnore]
     public double AverageScore => Recent.IsEmpty ? 0 : Recent.Average(g => (double)g.Score);
 
     public BoardStatistics Count(FinishedGame game)

@@ -106,6 +106,28 @@ public class GameStatisticsTests
         Assert.False(back.Tiles.ContainsKey(256));
     }
 
+    [Fact]
+    public void A_board_is_stored_as_its_counts_alone_and_a_file_that_also_held_the_worked_out_figures_still_reads()
+    {
+        var document = StatisticsDocument.Empty with
+        {
+            Boards = StatisticsDocument.Empty.Boards.SetItem("4x4", BoardStatistics.Empty.Count(Game("a", 100)).Count(Game("b", 300))),
+        };
+        using var stored = System.Text.Json.JsonDocument.Parse(GameStatistics.Encode(document));
+        var board = stored.RootElement.GetProperty("boards").GetProperty("4x4");
+        Assert.Equal(["played", "assisted", "won", "bestScore", "bestTile", "swipes", "seconds", "run", "longestRun", "recent", "tiles"],
+            board.EnumerateObject().Select(p => p.Name));
+
+        // Files written before kept the average and the emptiness too; they are read past.
+        var older = """
+            { "version": 1, "boards": { "4x4": { "played": 1, "assisted": 0, "won": 0, "bestScore": 8, "bestTile": 8, "swipes": 3,
+              "seconds": 1.5, "run": 0, "longestRun": 0, "recent": [ { "key": "k", "score": 8, "tile": 8, "won": false, "assisted": false } ],
+              "tiles": { "8": 1 }, "IsEmpty": true, "AverageScore": 999 } } }
+            """;
+        var read = GameStatistics.Decode(new MemoryStream(Encoding.UTF8.GetBytes(older))).Of("4x4");
+        Assert.Equal((1, false, 8.0), (read.Played, read.IsEmpty, read.AverageScore));
+    }
+
     [Theory]
     [InlineData(0, "0 min 0 s")]
     [InlineData(59.6, "1 min 0 s")]
