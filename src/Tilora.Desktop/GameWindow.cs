@@ -35,7 +35,7 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
         FreedMemory.ReturnPromptly();
         // raylib's library is loaded now: the button hook's function is looked up in its file
         // while the window opens.
-        var buttonHook = Task.Run(MouseButtonHook.Locate);
+        var setters = Task.Run(GlfwSetters.Locate);
         var firstFrame = opening.ContinueWith(session => PrepareFirstFrame(session.Result, log), CancellationToken.None,
             TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         // No multisampling: the shape shader smooths every edge itself, also in screenshots. Hidden
@@ -48,7 +48,7 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
             return 1;
         }
         var (keeper, preparedFonts) = firstFrame.GetAwaiter().GetResult();
-        return new GameWindow(opening.Result.Engine, options, audio, log).Run(keeper, preparedFonts, buttonHook);
+        return new GameWindow(opening.Result.Engine, options, audio, log).Run(keeper, preparedFonts, setters);
     }
 
     /// <summary>Waits for the session; false when it could not be opened.</summary>
@@ -69,7 +69,7 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
         return (keeper, FontSet.Prepare(firstTexts));
     }
 
-    private int Run(WindowKeeper keeper, Task<FontSet.Prepared> preparedFonts, Task<nint?> buttonHook)
+    private int Run(WindowKeeper keeper, Task<FontSet.Prepared> preparedFonts, Task<GlfwSetters> setters)
     {
         if (!Raylib.IsWindowReady())
         {
@@ -94,7 +94,7 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
             var renderer = new Renderer(new FramePainter(shapes, new TextPainter(fonts)), layer);
             var stats = options.FrameStats ? new FrameStats() : null;
             var presenter = new FramePresenter(BackBufferCopy.Find());
-            Loop(renderer, presenter, keeper, buttonHook.Result, stats);
+            Loop(renderer, presenter, keeper, setters.Result, stats);
             keeper.Save();
             if (stats is not null) Console.Out.WriteLine(stats.Report());
             return options.Screenshot is { } path ? SaveScreenshot(renderer, presenter, path) : 0;
@@ -106,10 +106,11 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
         }
     }
 
-    private void Loop(Renderer renderer, FramePresenter presenter, WindowKeeper keeper, nint? buttonHook, FrameStats? stats)
+    private void Loop(Renderer renderer, FramePresenter presenter, WindowKeeper keeper, GlfwSetters setters, FrameStats? stats)
     {
         using var shutdown = new ShutdownSignal();
-        var reader = new InputReader(MouseButtonHook.Install(buttonHook, log));
+        var reader = new InputReader(MouseButtonHook.Install(setters.MouseButton, log));
+        WindowDamageHook.Install(setters.WindowRefresh, log);
         var rest = new RestGate();
         var pacer = new FramePacer(FramesPerSecond);
         var closeSeen = false;
@@ -146,9 +147,10 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
             var nowFocused = Raylib.IsWindowFocused();
             var refocused = nowFocused && !focused;
             focused = nowFocused;
+            var uncovered = WindowDamageHook.Take();
             // An answer or a table another thread brought counts as input: what it shows begins a new still spell.
             var woken = engine.WokenFromOutside;
-            if (resting && !input.Acted && !resized && !refocused && !closing && !woken)
+            if (resting && !input.Acted && !resized && !refocused && !uncovered && !closing && !woken)
             {
                 Thread.Sleep(RestPoll);
                 Raylib.PollInputEvents();

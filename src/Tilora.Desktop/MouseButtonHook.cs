@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Tilora.Desktop.Native;
 using Tilora.Platform.Diagnostics;
 
 namespace Tilora.Desktop;
@@ -12,8 +11,6 @@ namespace Tilora.Desktop;
 /// </summary>
 internal static unsafe class MouseButtonHook
 {
-    private const string SetCallback = "glfwSetMouseButtonCallback";
-    private const string Anchor = "GetWindowHandle";
     private const int LeftButton = 0;
     private const int Release = 0;
     private const int Press = 1;
@@ -24,29 +21,7 @@ internal static unsafe class MouseButtonHook
     private static bool held;
 
     /// <summary>
-    /// Where the function that sets the handler is, read from raylib's library file once it is
-    /// loaded; null when the library does not list it (a stripped build). Safe on any thread, so the
-    /// reading can go on while the window opens.
-    /// </summary>
-    public static nint? Locate()
-    {
-        try
-        {
-            if (LoadedLibrary() is not { } path) return null;
-            var symbols = ElfSymbols.FindFunctions(path, new HashSet<string> { SetCallback, Anchor });
-            if (!symbols.TryGetValue(SetCallback, out var target) || !symbols.TryGetValue(Anchor, out var anchor)) return null;
-            // Its value in the symbol table, moved by where the library was loaded.
-            var exported = NativeLibrary.GetExport(NativeLibrary.Load(path), Anchor);
-            return exported - (nint)anchor + (nint)target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>
-    /// Puts the handler in place on the open window with the function <see cref="Locate"/> found;
+    /// Puts the handler in place on the open window with the function <see cref="GlfwSetters"/> found;
     /// false, with a line in the log, when there is none, and raylib's state serves.
     /// Main thread only, as the window system wants.
     /// </summary>
@@ -54,7 +29,7 @@ internal static unsafe class MouseButtonHook
     {
         if (setCallback is not { } address)
         {
-            log.Write($"Mouse: {SetCallback} not found in raylib's library, a click within one frame may be missed");
+            log.Write($"Mouse: {GlfwSetters.SetMouseButton} not found in raylib's library, a click within one frame may be missed");
             return false;
         }
         var set = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)address;
@@ -87,10 +62,4 @@ internal static unsafe class MouseButtonHook
         if (button == LeftButton && action is Press or Release) Edges.Enqueue(action == Press);
         if (previous != null) previous(window, button, action, mods);
     }
-
-    /// <summary>The file of raylib's library as mapped into this process.</summary>
-    private static string? LoadedLibrary() =>
-        File.ReadLines("/proc/self/maps")
-            .Select(line => line.IndexOf('/') is var at and >= 0 ? line[at..] : null)
-            .FirstOrDefault(path => path is not null && Path.GetFileName(path).StartsWith("libraylib.so", StringComparison.Ordinal));
 }

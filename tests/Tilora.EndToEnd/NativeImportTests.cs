@@ -66,10 +66,11 @@ public sealed class NativeImportTests
         var lookUp = (string)gl.GetField("LookUpName")!.GetRawConstantValue()!;
         Assert.Contains(libraries, l => NativeLibrary.TryLoad(l, out var handle) && NativeLibrary.TryGetExport(handle, lookUp, out _));
 
-        // The mouse hook sets its handler through a function raylib keeps to itself, read from the
-        // library's symbol table: a raylib without it would miss clicks within one frame.
-        var hook = Desktop.GetType("Tilora.Desktop.MouseButtonHook", throwOnError: true)!;
-        var names = new HashSet<string>(hook.GetFields(Everything).Where(f => f.IsLiteral && f.FieldType == typeof(string))
+        // The mouse and window hooks set their handlers through functions raylib keeps to itself,
+        // read from the library's symbol table: a raylib without them would miss clicks within one
+        // frame, and leave a resting window that was uncovered undrawn.
+        var setters = Desktop.GetType("Tilora.Desktop.GlfwSetters", throwOnError: true)!;
+        var names = new HashSet<string>(setters.GetFields(Everything).Where(f => f.IsLiteral && f.FieldType == typeof(string))
             .Select(f => (string)f.GetRawConstantValue()!));
         var raylib = RaylibFile();
         var found = (Dictionary<string, ulong>)Desktop.GetType("Tilora.Desktop.Native.ElfSymbols", throwOnError: true)!

@@ -88,4 +88,34 @@ public sealed class StaticLayerTests(VirtualDisplay display)
         SettledBoard.AssertAlike(still, SettledBoard.Fresh(name, before.Path, shots.File("before.png")));
         SettledBoard.AssertAlike(swiped, SettledBoard.Fresh(name, data.Path, shots.File("after.png")));
     }
+
+    // A resting window draws nothing until something changes; where no compositor keeps its picture,
+    // a part uncovered again (moved back from beyond the screen's edge, or from under another
+    // window) shows whatever was there until the game draws it again.
+    [SkippableFact]
+    public void ARestingWindowDrawsWhatWasUncoveredAgain()
+    {
+        var name = display.Require(needsInput: true);
+        using var data = new TempFolder();
+        ReturningPlayer.Prepare(data.Path, 1);
+        File.WriteAllText(data.File("window.json"), """{"version":1,"x":0,"y":0,"width":540,"height":960,"fullscreen":false}""");
+
+        using var game = GameProcess.Start(name, "--data-dir", data.Path, "--verbose");
+        var window = GameWindow.Of(game, name);
+        game.WaitUntilSettled(Board6x6Scene.Name);
+        Thread.Sleep(StillSpell);
+        var rested = WindowPicture.Read(name, window);
+
+        var (screenWidth, _) = window.ScreenSize();
+        var (x, y) = window.Position();
+        window.Move(screenWidth - 100, y);
+        Thread.Sleep(TimeSpan.FromMilliseconds(300));
+        window.Move(x, y);
+        Thread.Sleep(StillSpell);
+        var uncovered = WindowPicture.Read(name, window);
+        game.Terminate();
+        Assert.True(game.WaitForExit() == 0, game.Errors);
+
+        SettledBoard.AssertAlike(uncovered, rested);
+    }
 }
