@@ -33,8 +33,8 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
         // so its warnings are held back until the fonts rasterised beside the window are loaded.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         FreedMemory.ReturnPromptly();
-        // raylib's library is loaded now: the button hook's function is looked up in its file
-        // while the window opens.
+        // raylib's library is loaded now: the hooks' functions are looked up in its file while the
+        // window opens.
         var setters = Task.Run(GlfwSetters.Locate);
         var firstFrame = opening.ContinueWith(session => PrepareFirstFrame(session.Result, log), CancellationToken.None,
             TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
