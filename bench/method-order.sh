@@ -39,7 +39,8 @@ read -r first last < <(readelf -SW "$work/game/Tilora.Desktop" | awk '
 nm -n "$symbols" | awk -v first="$first" -v last="$last" '
   function hex(s,   v, i) { v = 0; s = tolower(s); for (i = 1; i <= length(s); i++) v = v * 16 + index("0123456789abcdef", substr(s, i, 1)) - 1; return v }
   ($2 == "t" || $2 == "T") && hex($1) >= first && hex($1) < last {
-    if ($1 != at) { if (line != "") print line; at = $1; line = $1 }
+    # Compared as text: awk reads an address such as 00000000000e6140 as the number 0e6140, zero.
+    if ($1 "" != at) { if (line != "") print line; at = $1 ""; line = $1 }
     line = line " " $3
   }
   END { if (line != "") print line }' >"$work/methods"
