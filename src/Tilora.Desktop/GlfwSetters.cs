@@ -13,15 +13,16 @@ internal sealed record GlfwSetters(nint? MouseButton, nint? WindowRefresh)
     public const string SetMouseButton = "glfwSetMouseButtonCallback";
     public const string SetWindowRefresh = "glfwSetWindowRefreshCallback";
     private const string Anchor = "GetWindowHandle";
+    private static readonly GlfwSetters None = new(null, null);
 
     /// <summary>Safe on any thread, so the reading can go on while the window opens.</summary>
     public static GlfwSetters Locate()
     {
         try
         {
-            if (LoadedLibrary() is not { } path) return new(null, null);
+            if (LoadedLibrary() is not { } path) return None;
             var symbols = ElfSymbols.FindFunctions(path, new HashSet<string> { SetMouseButton, SetWindowRefresh, Anchor });
-            if (!symbols.TryGetValue(Anchor, out var anchor)) return new(null, null);
+            if (!symbols.TryGetValue(Anchor, out var anchor)) return None;
             // Their values in the symbol table, moved by where the library was loaded.
             var exported = NativeLibrary.GetExport(NativeLibrary.Load(path), Anchor);
             nint? At(string name) => symbols.TryGetValue(name, out var value) ? exported - (nint)anchor + (nint)value : null;
@@ -29,7 +30,7 @@ internal sealed record GlfwSetters(nint? MouseButton, nint? WindowRefresh)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            return new(null, null);
+            return None;
         }
     }
 

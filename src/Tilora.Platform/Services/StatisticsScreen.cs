@@ -18,7 +18,7 @@ public sealed class StatisticsScreen(StatisticsPage page, OverlayStyle style, Ac
     private const float PanelHeight = 1580f;
     private const float Inset = 56f;
     private const float FigureHeight = 112f;
-    private const int MinimumSlots = 12;
+    private const int MinimumScoreSlots = 12;
     private const int MinimumTileSlots = 8;
     private static readonly RectangleF Panel = new(-PanelWidth / 2f, -PanelHeight / 2f, PanelWidth, PanelHeight);
     private static readonly RectangleF ScoreArea = new(-PanelWidth / 2f + Inset + 24f, -200f, PanelWidth - 2 * Inset - 48f, 200f);
@@ -100,7 +100,7 @@ public sealed class StatisticsScreen(StatisticsPage page, OverlayStyle style, Ac
         var top = Math.Max(1L, Page.Scores.Max(s => s.Score));
         // Bars keep their width for the first few games and fill the chart from the left, oldest
         // first, rather than one game's bar spanning the whole chart.
-        var slot = ScoreArea.Width / Math.Max(Page.Scores.Count, MinimumSlots);
+        var slot = ScoreArea.Width / Math.Max(Page.Scores.Count, MinimumScoreSlots);
         for (var i = 0; i < Page.Scores.Count; i++)
         {
             var (score, assisted) = Page.Scores[i];
