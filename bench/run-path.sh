@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Start-up of the game the way the README plays it (`dotnet run`, a debug build, JIT), against the
 # empty window run the same way, alternating, under one private Xvfb. Prints the start-up to the
-# first drawn frame and the peak memory of each (median, min, max, and the ratio of the medians).
+# first drawn frame, the peak memory, the CPU time to the first frame and what the JIT compiled by
+# then, of each (median, min, max, and the ratio of the medians).
 #
 #   bench/run-path.sh [--runs N] [--direct]
 #
@@ -38,13 +39,15 @@ game=(dotnet run --project src/Tilora.Desktop --) empty=(dotnet run --project be
 private_display run-path.sh
 mkdir -p "$work/data"
 
-# One run: prints "startup_ms peak_kib". Both programs print the wall clock of their first frame.
+# One run: prints "startup_ms peak_kib cpu_ms compiled compiling_ms". Both programs print the wall
+# clock of their first frame, the CPU time to it and what the JIT compiled by then.
 run_once() {
   local started first
   started=$(date +%s%3N)
   /usr/bin/time -f %M -o "$work/peak" "$@" >"$work/out" 2>"$work/err" || { echo "run-path.sh: $* failed:" >&2; cat "$work/err" >&2; exit 1; }
   first=$(sed -n 's/^first frame at \([0-9]*\) ms.*/\1/p' "$work/out")
-  echo "$((first - started)) $(tail -1 "$work/peak")"
+  read -r cpu compiled compiling < <(sed -n 's/^start: \([0-9]*\) ms of CPU to the first frame, \([0-9]*\) methods compiled in \([0-9]*\) ms$/\1 \2 \3/p' "$work/out")
+  echo "$((first - started)) $(tail -1 "$work/peak") $cpu $compiled $compiling"
 }
 
 # The first pair only warms the caches and the build's state; it is not counted.
@@ -73,3 +76,6 @@ echo "| figure                  | game median  |      min |      max | empty med
 echo "|-------------------------|--------------|----------|----------|--------------|----------|----------|-------|"
 row "start-up to first frame" 1 ms 1
 row "peak memory" 2 MiB 1024
+row "CPU to first frame" 3 ms 1
+row "methods JIT-compiled" 4 "" 1
+row "time JIT-compiling" 5 ms 1

@@ -23,6 +23,8 @@ Raylib.SetTargetFPS(60);
 const int SteadyFrom = 200;
 long firstFrameAt = 0;
 var cpuAtFirstFrame = TimeSpan.Zero;
+long compiledAtFirstFrame = 0;
+var compilingAtFirstFrame = TimeSpan.Zero;
 var cpuAtSteady = TimeSpan.Zero;
 for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
 {
@@ -37,10 +39,13 @@ for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
     {
         firstFrameAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         cpuAtFirstFrame = Process.GetCurrentProcess().TotalProcessorTime;
+        compiledAtFirstFrame = System.Runtime.JitInfo.GetCompiledMethodCount();
+        compilingAtFirstFrame = System.Runtime.JitInfo.GetCompilationTime();
     }
     if (frame == SteadyFrom) cpuAtSteady = Process.GetCurrentProcess().TotalProcessorTime;
 }
 var now = Process.GetCurrentProcess().TotalProcessorTime;
 Raylib.CloseWindow();
 Console.WriteLine($"first frame at {firstFrameAt} ms; {frames - 1} frames after it took {(now - cpuAtFirstFrame).TotalMilliseconds:F0} ms of CPU");
+Console.WriteLine($"start: {cpuAtFirstFrame.TotalMilliseconds:F0} ms of CPU to the first frame, {compiledAtFirstFrame} methods compiled in {compilingAtFirstFrame.TotalMilliseconds:F0} ms");
 if (frames > SteadyFrom) Console.WriteLine($"from frame {SteadyFrom}: {frames - SteadyFrom} frames after it took {(now - cpuAtSteady).TotalMilliseconds:F0} ms of CPU");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 
 namespace Tilora.Desktop;
 
@@ -32,6 +33,8 @@ internal sealed class FrameStats
     private double updateMs;
     private long firstFrameAt;
     private TimeSpan cpuAtFirstFrame;
+    private long compiledAtFirstFrame;
+    private TimeSpan compilingAtFirstFrame;
     private TimeSpan cpuAtSteady;
 
     public void BeginUpdate()
@@ -71,6 +74,9 @@ internal sealed class FrameStats
         {
             firstFrameAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             cpuAtFirstFrame = Process.GetCurrentProcess().TotalProcessorTime;
+            // Under the JIT, how much of the start went to compiling; the native game compiles nothing.
+            compiledAtFirstFrame = JitInfo.GetCompiledMethodCount();
+            compilingAtFirstFrame = JitInfo.GetCompilationTime();
         }
         if (frames == SteadyFrom) cpuAtSteady = Process.GetCurrentProcess().TotalProcessorTime;
     }
@@ -84,7 +90,8 @@ internal sealed class FrameStats
         return $"frame stats: {frames} frames drawn; update median {Percentile(updates, kept, 0.5):F3} ms, 99th percentile {Percentile(updates, kept, 0.99):F3} ms; " +
             $"drawing median {Percentile(drawings, kept, 0.5):F3} ms, 99th percentile {Percentile(drawings, kept, 0.99):F3} ms; " +
             $"{allocatingFrames} frames allocated (at most {mostAllocated} bytes, {allocatedInAll} in all)\n" +
-            $"first frame at {firstFrameAt} ms; {frames - 1} frames after it took {cpu.TotalMilliseconds:F0} ms of CPU" +
+            $"first frame at {firstFrameAt} ms; {frames - 1} frames after it took {cpu.TotalMilliseconds:F0} ms of CPU\n" +
+            $"start: {cpuAtFirstFrame.TotalMilliseconds:F0} ms of CPU to the first frame, {compiledAtFirstFrame} methods compiled in {compilingAtFirstFrame.TotalMilliseconds:F0} ms" +
             (frames > SteadyFrom ? $"\nfrom frame {SteadyFrom}: {frames - SteadyFrom} frames after it took {(now - cpuAtSteady).TotalMilliseconds:F0} ms of CPU" : "") +
             (frames > SteadyFrom ? $"\nsteady frames from frame {SteadyFrom}: {steadyFrames}, {allocatingSteadyFrames} of them allocated, {allocatedInSteady} bytes in all" : "");
     }

@@ -18,6 +18,8 @@ public sealed partial class FrameStatsTests(VirtualDisplay display, PublishedGam
         // bench/compare.sh reads these lines.
         Assert.Matches(CpuLine(), game.Output);
         Assert.Matches(SteadyCpuLine(), game.Output);
+        // bench/run-path.sh reads this one.
+        Assert.Matches(StartLine(), game.Output);
     }
 
     // Frames on a full board from frame 200 on, drawing included, allocate nothing but in a swipe's
@@ -69,6 +71,9 @@ public sealed partial class FrameStatsTests(VirtualDisplay display, PublishedGam
 
     [GeneratedRegex(@"^first frame at [0-9]+ ms; 209 frames after it took [0-9]+ ms of CPU$", RegexOptions.Multiline)]
     private static partial Regex CpuLine();
+
+    [GeneratedRegex(@"^start: [0-9]+ ms of CPU to the first frame, [0-9]+ methods compiled in [0-9]+ ms$", RegexOptions.Multiline)]
+    private static partial Regex StartLine();
 
     [GeneratedRegex(@"^from frame 200: 10 frames after it took [0-9]+ ms of CPU$", RegexOptions.Multiline)]
     private static partial Regex SteadyCpuLine();
