@@ -20,13 +20,17 @@ public sealed class LocalServices : IDisposable
         [ServiceSettings.Leaderboard6x6] = "6x6 board",
     };
 
-    /// <summary>What the house banner shows, one at a time.</summary>
+    /// <summary>
+    /// What the house banner shows, one at a time. The banner stays when the grid board opens, so
+    /// each tip holds there too, or names the boards it is for.
+    /// </summary>
     public static readonly IReadOnlyList<string> Tips =
     [
-        "Try the other board: 4x4 or 6x6",
-        "Undo takes back a swipe: Ctrl+Z",
+        "M switches the board: 4x4 or 6x6",
+        "Ctrl+Z takes back a swipe on 4x4 and 6x6",
         "Arrow keys and WASD slide tiles",
         "Ctrl+Enter starts a new game",
+        "F11 turns full screen on and off",
     ];
 
     /// <summary>The board each leaderboard ranks, for a server that re-plays its games.</summary>
