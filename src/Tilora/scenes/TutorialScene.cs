@@ -54,7 +54,7 @@ public sealed class TutorialScene : ISceneDefinition
         for (var i = 0; i < 4; i++)
             dots.Add(Panel(canvas, $"Dot{i}", (i - 1.5f) * 44f, DotsY, 20, 20, Theme.EmptySlot, 10).Require<Image>());
 
-        var (_, next) = Button(canvas, "NextButton", 0, NextY, 480, 150, "Next", Theme.Accent);
+        var (nextButton, next) = Button(canvas, "NextButton", 0, NextY, 480, 150, "Next", Theme.Accent);
         next.Shortcuts.AddRange([new KeyShortcut(Key.Enter), new KeyShortcut(Key.Space), new KeyShortcut(Key.Right)]);
 
         var fade = ShellParts.Fade(scene);
@@ -64,6 +64,7 @@ public sealed class TutorialScene : ISceneDefinition
         skip.Shortcuts.Add(new KeyShortcut(Key.Escape));
         skip.Bind(tutorial.OnClickSkip);
         scene.CreateObject("PageDots").Add(new PageDots { Tutorial = tutorial, Dots = dots, Lit = Theme.Accent, Unlit = Theme.EmptySlot });
+        nextButton.Add(new NextCaption { Tutorial = tutorial, Caption = Child(nextButton, "Caption").Require<TextLabel>() });
     }
 
     /// <summary>A page, built where its slide starts, with its title and two lines.</summary>

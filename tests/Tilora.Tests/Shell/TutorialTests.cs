@@ -46,6 +46,23 @@ public class TutorialTests
         Assert.Equal(SceneNames.Tutorial, game.Scene.Name);
     }
 
+    [Fact]
+    public void The_next_button_says_Play_on_the_last_page_only()
+    {
+        using var game = OpenTutorial();
+        var caption = game.Find<NextCaption>().Caption!;
+        var seen = new List<string>();
+        game.Step();
+        for (var press = 0; press < 4; press++)
+        {
+            seen.Add(caption.Text);
+            game.Tap(NextButton);
+            game.Step();
+        }
+        // The fade after the last press keeps the word the player pressed.
+        Assert.Equal(["Next", "Next", "Next", "Play", "Play"], [.. seen, caption.Text]);
+    }
+
     [Theory]
     [InlineData(0, Board4x4Scene.Name)]
     [InlineData(1, Board6x6Scene.Name)]
