@@ -109,7 +109,7 @@ internal sealed class GameWindow(Engine engine, Options options, RaylibAudioOutp
     private void Loop(Renderer renderer, FramePresenter presenter, WindowKeeper keeper, GlfwSetters setters, FrameStats? stats)
     {
         using var shutdown = new ShutdownSignal();
-        var reader = new InputReader(MouseButtonHook.Install(setters.MouseButton, log));
+        var reader = new InputReader(MouseButtonHook.Install(setters, log));
         WindowDamageHook.Install(setters.WindowRefresh, log);
         var rest = new RestGate();
         var pacer = new FramePacer(FramesPerSecond);

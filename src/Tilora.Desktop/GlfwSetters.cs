@@ -8,12 +8,13 @@ namespace Tilora.Desktop;
 /// keeps to itself: read from raylib's library file once it is loaded. Each is null where the
 /// library does not list it (a stripped build), and raylib's own state serves.
 /// </summary>
-internal sealed record GlfwSetters(nint? MouseButton, nint? WindowRefresh)
+internal sealed record GlfwSetters(nint? MouseButton, nint? CursorPos, nint? WindowRefresh)
 {
     public const string SetMouseButton = "glfwSetMouseButtonCallback";
+    public const string SetCursorPos = "glfwSetCursorPosCallback";
     public const string SetWindowRefresh = "glfwSetWindowRefreshCallback";
     private const string Anchor = "GetWindowHandle";
-    private static readonly GlfwSetters None = new(null, null);
+    private static readonly GlfwSetters None = new(null, null, null);
 
     /// <summary>Safe on any thread, so the reading can go on while the window opens.</summary>
     public static GlfwSetters Locate()
@@ -21,12 +22,12 @@ internal sealed record GlfwSetters(nint? MouseButton, nint? WindowRefresh)
         try
         {
             if (LoadedLibrary() is not { } path) return None;
-            var symbols = ElfSymbols.FindFunctions(path, new HashSet<string> { SetMouseButton, SetWindowRefresh, Anchor });
+            var symbols = ElfSymbols.FindFunctions(path, new HashSet<string> { SetMouseButton, SetCursorPos, SetWindowRefresh, Anchor });
             if (!symbols.TryGetValue(Anchor, out var anchor)) return None;
             // Their values in the symbol table, moved by where the library was loaded.
             var exported = NativeLibrary.GetExport(NativeLibrary.Load(path), Anchor);
             nint? At(string name) => symbols.TryGetValue(name, out var value) ? exported - (nint)anchor + (nint)value : null;
-            return new(At(SetMouseButton), At(SetWindowRefresh));
+            return new(At(SetMouseButton), At(SetCursorPos), At(SetWindowRefresh));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

@@ -52,7 +52,7 @@ internal sealed class InputReader(bool hooked)
     {
         Gather();
         var position = space.ToGame(Raylib.GetMousePosition());
-        var acted = ReadMouse(input, position);
+        var acted = ReadMouse(input, space, position);
         lastPosition = position;
 
         var toggleFullscreen = false;
@@ -75,22 +75,25 @@ internal sealed class InputReader(bool hooked)
         return new FrameInput(acted, toggleFullscreen);
     }
 
-    private bool ReadMouse(InputState input, Vector2 position)
+    private bool ReadMouse(InputState input, DrawSpace space, Vector2 position)
     {
         // A quick click can go down and up between two frames: both count, press first.
-        var (pressed, released, held) = hooked
+        var (pressed, released, held, pressedAt, releasedAt) = hooked
             ? MouseButtonHook.TakeFrame()
             : new ButtonEdges(buttonPressed, buttonReleased, Raylib.IsMouseButtonDown(MouseButton.Left));
         buttonPressed = buttonReleased = false;
+        // A quick flick can go down, move and go up between two frames: each edge where it happened.
         if (pressed)
         {
-            input.PressPointer(position);
-            input.AddTouch(new Touch(0, TouchPhase.Began, position));
+            var at = pressedAt is { } p ? space.ToGame(p) : position;
+            input.PressPointer(at);
+            input.AddTouch(new Touch(0, TouchPhase.Began, at));
         }
         if (released)
         {
-            input.ReleasePointer(position);
-            input.AddTouch(new Touch(0, TouchPhase.Ended, position));
+            var at = releasedAt is { } r ? space.ToGame(r) : position;
+            input.ReleasePointer(at);
+            input.AddTouch(new Touch(0, TouchPhase.Ended, at));
         }
         if (pressed || released) return true;
         input.MovePointer(position);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tilora.Platform.Diagnostics;
@@ -5,9 +6,11 @@ using Tilora.Platform.Diagnostics;
 namespace Tilora.Desktop;
 
 /// <summary>
-/// Hears every left-button press and release from the window system itself. raylib keeps only the
-/// button's state at each poll, so a click whose press and release come in one poll (a tap on a
-/// touchpad, a synthetic click) never reached the game. raylib's own handler still runs after ours.
+/// Hears every left-button press and release from the window system itself, and where the pointer
+/// was at each. raylib keeps only the button's state and the pointer's last place at each poll, so a
+/// click whose press and release come in one poll (a tap on a touchpad, a synthetic click) never
+/// reached the game, and a flick whose press, move and release came in one poll was a swipe of no
+/// length. raylib's own handlers still run after ours.
 /// </summary>
 internal static unsafe class MouseButtonHook
 {
@@ -15,25 +18,38 @@ internal static unsafe class MouseButtonHook
     private const int Release = 0;
     private const int Press = 1;
 
-    // The edges not yet given to a frame, oldest first: true for a press.
-    private static readonly Queue<bool> Edges = new();
+    // The edges not yet given to a frame, oldest first: true for a press, and where it was.
+    private static readonly Queue<(bool Press, Vector2? At)> Edges = new();
     private static delegate* unmanaged<nint, int, int, int, void> previous;
+    private static delegate* unmanaged<nint, double, double, void> previousMove;
     private static bool held;
+    private static bool moveHeard;
+    private static Vector2 pointer;
 
     /// <summary>
-    /// Puts the handler in place on the open window with the function <see cref="GlfwSetters"/> found;
-    /// false, with a line in the log, when there is none, and raylib's state serves.
-    /// Main thread only, as the window system wants.
+    /// Puts the handlers in place on the open window with the functions <see cref="GlfwSetters"/>
+    /// found; false, with a line in the log, when the button's is missing, and raylib's state serves.
+    /// Without the pointer's, each edge is placed where the pointer is at the frame. Main thread only,
+    /// as the window system wants.
     /// </summary>
-    public static bool Install(nint? setCallback, DebugLog log)
+    public static bool Install(GlfwSetters setters, DebugLog log)
     {
-        if (setCallback is not { } address)
+        if (setters.MouseButton is not { } address)
         {
             log.Write($"Mouse: {GlfwSetters.SetMouseButton} not found in raylib's library, a click within one frame may be missed");
             return false;
         }
+        var window = (nint)Raylib.GetWindowHandle();
+        if (setters.CursorPos is { } moveAddress)
+        {
+            var setMove = (delegate* unmanaged<nint, delegate* unmanaged<nint, double, double, void>, delegate* unmanaged<nint, double, double, void>>)moveAddress;
+            previousMove = setMove(window, &OnMove);
+            pointer = Raylib.GetMousePosition();
+            moveHeard = true;
+        }
+        else log.Write($"Mouse: {GlfwSetters.SetCursorPos} not found in raylib's library, a flick within one frame may be missed");
         var set = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)address;
-        previous = set((nint)Raylib.GetWindowHandle(), &OnButton);
+        previous = set(window, &OnButton);
         held = Raylib.IsMouseButtonDown(MouseButton.Left);
         return true;
     }
@@ -45,21 +61,30 @@ internal static unsafe class MouseButtonHook
     public static ButtonEdges TakeFrame()
     {
         bool pressed = false, released = false;
-        while (Edges.TryPeek(out var press))
+        Vector2? pressedAt = null, releasedAt = null;
+        while (Edges.TryPeek(out var edge))
         {
-            if (released || (press && pressed)) break;
+            if (released || (edge.Press && pressed)) break;
             Edges.Dequeue();
-            if (press) pressed = true;
-            else released = true;
-            held = press;
+            if (edge.Press) (pressed, pressedAt) = (true, edge.At);
+            else (released, releasedAt) = (true, edge.At);
+            held = edge.Press;
         }
-        return new ButtonEdges(pressed, released, held);
+        return new ButtonEdges(pressed, released, held, pressedAt, releasedAt);
     }
 
     [UnmanagedCallersOnly]
     private static void OnButton(nint window, int button, int action, int mods)
     {
-        if (button == LeftButton && action is Press or Release) Edges.Enqueue(action == Press);
+        if (button == LeftButton && action is Press or Release) Edges.Enqueue((action == Press, moveHeard ? pointer : null));
         if (previous != null) previous(window, button, action, mods);
+    }
+
+    // The window system reports the pointer's moves and the button's edges in the order they came.
+    [UnmanagedCallersOnly]
+    private static void OnMove(nint window, double x, double y)
+    {
+        pointer = new Vector2((float)x, (float)y);
+        if (previousMove != null) previousMove(window, x, y);
     }
 }

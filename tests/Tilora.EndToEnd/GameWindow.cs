@@ -57,6 +57,11 @@ public sealed class GameWindow
         Tools.Run("xdotool", args, display);
     }
 
+    /// <summary>A drag as quick as a flick: the press, the move and the release reach the game within one frame.</summary>
+    public void Flick(int fromX, int fromY, int toX, int toY) =>
+        Tools.Run("xdotool", ["mousemove", "--window", Id, Text(fromX), Text(fromY), "sleep", "0.1", "mousedown", "1",
+            "mousemove", "--window", Id, Text(toX), Text(toY), "mouseup", "1"], display);
+
     /// <summary>Presses and releases the left button at one window point.</summary>
     public void Click(int x, int y) => Drag(x, y, x, y);
 

@@ -11,6 +11,7 @@ public sealed class SwipeTests(VirtualDisplay display)
     [InlineData("arrow key", "SIGTERM", 0)]
     [InlineData("vim key", "close button", 0)]
     [InlineData("mouse drag", "SIGTERM", 1)]
+    [InlineData("mouse flick", "close button", 0)]
     public void ASwipeChangesTheSavedBoardAndQuittingKeepsIt(string gesture, string ending, int mode)
     {
         var name = display.Require(needsInput: true);
@@ -44,7 +45,7 @@ public sealed class SwipeTests(VirtualDisplay display)
     {
         switch (gesture)
         {
-            case "mouse drag":
+            case "mouse drag" or "mouse flick":
                 // Across the middle of the board, over half its width.
                 var (width, height) = window.Size();
                 var layout = new ScreenLayout(width, height);
@@ -57,7 +58,8 @@ public sealed class SwipeTests(VirtualDisplay display)
                     SwipeDirection.Up => (0, -reach),
                     _ => (0, reach),
                 };
-                window.Drag(cx - dx, cy - dy, cx + dx, cy + dy);
+                if (gesture == "mouse drag") window.Drag(cx - dx, cy - dy, cx + dx, cy + dy);
+                else window.Flick(cx - dx, cy - dy, cx + dx, cy + dy);
                 break;
             case "arrow key":
                 window.Key(direction.ToString());
