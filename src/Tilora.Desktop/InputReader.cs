@@ -82,7 +82,7 @@ internal sealed class InputReader(bool hooked)
             ? MouseButtonHook.TakeFrame()
             : new ButtonEdges(buttonPressed, buttonReleased, Raylib.IsMouseButtonDown(MouseButton.Left));
         buttonPressed = buttonReleased = false;
-        // A quick flick can go down, move and go up between two frames: each edge where it happened.
+        // Each edge where the window's events placed it: a flick can go down, move and go up between two frames.
         if (pressed)
         {
             var at = pressedAt is { } p ? space.ToGame(p) : position;

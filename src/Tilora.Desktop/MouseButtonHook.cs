@@ -56,7 +56,9 @@ internal static unsafe class MouseButtonHook
 
     /// <summary>
     /// Takes the edges for one frame: at most a press and then a release, so that a release followed
-    /// by a new press, or a double click, carries on into the next frames in order.
+    /// by a new press, or a double click, carries on into the next frames in order. A release away
+    /// from the press of the same frame (a flick) waits for the next frame, as the game reads a drag
+    /// from the pointer's place at the frame of its press and at that of its release.
     /// </summary>
     public static ButtonEdges TakeFrame()
     {
@@ -64,7 +66,7 @@ internal static unsafe class MouseButtonHook
         Vector2? pressedAt = null, releasedAt = null;
         while (Edges.TryPeek(out var edge))
         {
-            if (released || (edge.Press && pressed)) break;
+            if (released || (edge.Press && pressed) || (pressed && edge.At != pressedAt)) break;
             Edges.Dequeue();
             if (edge.Press) (pressed, pressedAt) = (true, edge.At);
             else (released, releasedAt) = (true, edge.At);
