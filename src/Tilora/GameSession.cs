@@ -1,4 +1,5 @@
 using Tilora.Platform.Core;
+using Tilora.Platform.Overlays;
 using Tilora.Platform.Storage;
 using Tilora.Scenes;
 using Tilora.Services;
@@ -14,12 +15,14 @@ public sealed class GameSession : IDisposable
     private readonly DataFolder folder;
     private readonly StoreFile storeFile;
     private readonly LocalServices? services;
+    private readonly ProblemNotice notice;
 
-    private GameSession(DataFolder folder, StoreFile storeFile, LocalServices? services, GameStatistics statistics, Engine engine)
+    private GameSession(DataFolder folder, StoreFile storeFile, LocalServices? services, GameStatistics statistics, Engine engine, ProblemNotice notice)
     {
         this.folder = folder;
         this.storeFile = storeFile;
         this.services = services;
+        this.notice = notice;
         Statistics = statistics;
         Engine = engine;
     }
@@ -47,9 +50,12 @@ public sealed class GameSession : IDisposable
         StoreFile? storeFile = null;
         LocalServices? services = null;
         GameStatistics? statistics = null;
+        ProblemNotice? notice = null;
         try
         {
             var options = configure?.Invoke(new EngineOptions()) ?? new EngineOptions();
+            // Before any file is read: what cannot be read is said in the window too.
+            notice = new ProblemNotice(options.Log, options.Overlay);
             storeFile = new StoreFile(folder, options.Log);
             // The leaderboards and the store are files of their own: read side by side.
             var configured = options;
@@ -70,10 +76,13 @@ public sealed class GameSession : IDisposable
             if (services is not null) options = services.Apply(options);
             options = options with { InitialStore = initialStore, SaveStore = storeFile.Save, KeepAside = folder.KeepAside };
             statistics = GameStatistics.Open(folder, options.Log);
-            return new GameSession(folder, storeFile, services, statistics, TiloraApp.Create(options, statistics));
+            var engine = TiloraApp.Create(options, statistics);
+            notice.Attach(engine.ServiceCallbacks);
+            return new GameSession(folder, storeFile, services, statistics, engine, notice);
         }
         catch
         {
+            notice?.Dispose();
             statistics?.Dispose();
             services?.Dispose();
             storeFile?.Dispose();
@@ -106,6 +115,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        notice.Dispose();
         Statistics.Dispose();
         services?.Dispose();
         storeFile.Dispose();

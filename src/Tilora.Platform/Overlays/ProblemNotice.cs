@@ -1,0 +1,140 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Tilora.Platform.Core;
+using Tilora.Platform.Diagnostics;
+using Tilora.Platform.Services;
+using Tilora.Platform.Ui;
+
+namespace Tilora.Platform.Overlays;
+
+/// <summary>
+/// Tells the player, in the window, of the problems the log warns of, so that one with no terminal
+/// (the game started from a menu) hears of them too: a saved file that could not be read and was
+/// moved aside, a save that fails. A strip at the top edge says that something went wrong, without
+/// stopping the game; a press on it opens a page with what happened, its close control dismisses it.
+/// Problems may come from any thread, and before the engine exists.
+/// </summary>
+public sealed class ProblemNotice : Overlay, IDisposable
+{
+    public const string Title = "Something went wrong";
+    public const string PageNote = "The game goes on. What happened:";
+
+    private const float Width = 1000f;
+    private const float Height = 96f;
+    private const float Margin = 16f;
+
+    private readonly ConcurrentQueue<string> incoming = new();
+    private readonly List<string> problems = [];
+    private readonly DebugLog log;
+    private readonly OverlayLayer layer;
+    private readonly OverlayControl open;
+    private readonly OverlayControl close;
+    private ServiceCallbackQueue? frames;
+    private TextPage? page;
+
+    /// <summary>Hears the log from now on; what it hears shows once <see cref="Attach"/> gives it the frames.</summary>
+    public ProblemNotice(DebugLog log, OverlayLayer layer)
+    {
+        this.log = log;
+        this.layer = layer;
+        open = new OverlayControl(OpenPage);
+        close = new OverlayControl(Dismiss);
+        log.ProblemWritten += Heard;
+    }
+
+    /// <summary>The problems not yet dismissed, oldest first.</summary>
+    public IReadOnlyList<string> Problems => problems;
+
+    /// <summary>The page of what happened, while it shows.</summary>
+    public TextPage? Page => page;
+
+    /// <summary>What the strip says.</summary>
+    public string Message => problems.Count == 1 ? $"{Title}: press here to read" : $"{problems.Count} things went wrong: press here to read";
+
+    /// <summary>From now on problems reach the frame thread through the engine's queue, which also wakes a resting window.</summary>
+    public void Attach(ServiceCallbackQueue callbacks)
+    {
+        Volatile.Write(ref frames, callbacks);
+        // A problem heard before this, or while it ran, is shown now.
+        if (!incoming.IsEmpty) Post(callbacks);
+    }
+
+    public void Dispose() => log.ProblemWritten -= Heard;
+
+    /// <summary>Where the strip is, in canvas units: at the top edge of the safe area.</summary>
+    public RectangleF Bounds(ScreenInfo screen)
+    {
+        var safe = screen.SafeArea;
+        var centreX = screen.ScreenToCanvas(new Vector2(safe.X + safe.Width / 2f, 0f)).X;
+        var top = screen.ScreenToCanvas(new Vector2(0f, safe.Y + safe.Height)).Y - Margin;
+        return new RectangleF(centreX - Width / 2f, top - Height, Width, Height);
+    }
+
+    public RectangleF CloseBounds(ScreenInfo screen)
+    {
+        var b = Bounds(screen);
+        var side = b.Height - 20f;
+        return new RectangleF(b.X + b.Width - side - 10f, b.Y + 10f, side, side);
+    }
+
+    public override bool Contains(Vector2 point, ScreenInfo screen) => OverlayControl.Contains(Bounds(screen), point);
+
+    public override void PointerDown(Vector2 point, ScreenInfo screen)
+    {
+        var onClose = OverlayControl.Contains(CloseBounds(screen), point);
+        close.PointerDown(CloseBounds(screen), point);
+        if (!onClose) open.PointerDown(Bounds(screen), point);
+    }
+
+    public override void PointerUp(Vector2 point, ScreenInfo screen)
+    {
+        close.PointerUp(CloseBounds(screen), point);
+        open.PointerUp(Bounds(screen), point);
+    }
+
+    public override void Draw(IOverlayPainter painter, ScreenInfo screen)
+    {
+        var b = Bounds(screen);
+        painter.Fill(b, open.Shade(Style.Accent), 24f, ImageShape.RoundedRectangle);
+        var closeRect = CloseBounds(screen);
+        painter.Text(Message, new RectangleF(b.X + 30f, b.Y + 18f, closeRect.X - 20f - b.X - 30f, b.Height - 36f), 34f, Style.AccentText, TextAlign.Left);
+        painter.Fill(closeRect, close.Shade(Style.Accent), shape: ImageShape.Ellipse);
+        // The cross sits lower in its line than a capital does.
+        painter.Text("\u00D7", closeRect with { Y = closeRect.Y + 4f }, 56f, Style.AccentText);
+    }
+
+    private OverlayStyle Style => layer.Style;
+
+    private void Heard(string problem)
+    {
+        incoming.Enqueue(problem);
+        if (Volatile.Read(ref frames) is { } callbacks) Post(callbacks);
+    }
+
+    private void Post(ServiceCallbackQueue callbacks) => callbacks.Expect<bool>(_ => Take())(true);
+
+    // On the frame thread.
+    private void Take()
+    {
+        if (incoming.IsEmpty) return;
+        while (incoming.TryDequeue(out var problem)) problems.Add(problem);
+        if (page is not null) OpenPage();
+        else layer.Show(this);
+    }
+
+    private void OpenPage()
+    {
+        if (page is not null) layer.Remove(page);
+        page = new TextPage(Title, problems, PageNote, Style, Dismiss);
+        layer.Show(page);
+    }
+
+    // Read or dismissed: the strip and the page go, and the next problem brings them back.
+    private void Dismiss()
+    {
+        if (page is not null) layer.Remove(page);
+        page = null;
+        layer.Remove(this);
+        problems.Clear();
+    }
+}
