@@ -38,6 +38,7 @@ internal static class KeyMap
         KeyboardKey.C => Key.C,
         KeyboardKey.V => Key.V,
         KeyboardKey.I => Key.I,
+        KeyboardKey.E => Key.E,
         KeyboardKey.Backspace => Key.Backspace,
         KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.LeftControl or KeyboardKey.RightControl
             or KeyboardKey.LeftAlt or KeyboardKey.RightAlt or KeyboardKey.LeftSuper or KeyboardKey.RightSuper

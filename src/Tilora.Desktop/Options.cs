@@ -50,6 +50,7 @@ internal sealed record Options
                                          page of the tutorial (also the right arrow key),
                                          close the settings
           F11                            full screen on and off
+          E                              read what went wrong, while a strip at the top says so
 
         """;
 

@@ -32,7 +32,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, game.WaitForExit());
         foreach (var option in new[] { "--data-dir DIR", "--quit-after-frames N", "--screenshot FILE", "--verbose", "--install", "--uninstall", "--scene NAME", "--frame-stats", "--help" })
             Assert.Contains(option, game.Output);
-        foreach (var control in new[] { "arrow keys, W A S D, H J K L", "Ctrl+Z", "Ctrl+Enter", "B ", "Tab, P", "Esc ", "M ", "T ", "G ", "R ", "Enter or Space", "F11" })
+        foreach (var control in new[] { "arrow keys, W A S D, H J K L", "Ctrl+Z", "Ctrl+Enter", "B ", "Tab, P", "Esc ", "M ", "T ", "G ", "R ", "Enter or Space", "F11", "E " })
             Assert.Contains("\n  " + control, game.Output);
     }
 

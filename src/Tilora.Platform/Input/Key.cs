@@ -12,7 +12,7 @@ public enum Key
     Z, B, Escape, Enter, Space, F11,
     Tab, P,
     M, R, T, G,
-    C, V, I,
+    C, V, I, E,
     Backspace,
     Other,
 }

@@ -24,6 +24,12 @@ public abstract class Overlay
     /// <summary>A key that went down while this overlay is the topmost modal one; no key reaches the scene meanwhile.</summary>
     public virtual void KeyPressed(KeyPress key) { }
 
+    /// <summary>
+    /// A key offered to a plain overlay while no modal one shows, topmost first; true when it answered
+    /// the key, which then does not reach the scene.
+    /// </summary>
+    public virtual bool TakesKey(KeyPress key) => false;
+
     /// <summary>Text typed while this overlay is the topmost modal one, before the frame's key.</summary>
     public virtual void TextTyped(string text) { }
 

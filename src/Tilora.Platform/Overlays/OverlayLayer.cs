@@ -105,7 +105,12 @@ public sealed class OverlayLayer
         }
         if (taken) input.WithholdPointer();
 
-        if (modal is null || (input.KeysPressed.Count == 0 && input.TextTyped.Length == 0)) return;
+        if (modal is null)
+        {
+            if (input.KeysPressed.Count > 0 && TakenByPlain(input.KeysPressed[0])) input.WithholdKeys();
+            return;
+        }
+        if (input.KeysPressed.Count == 0 && input.TextTyped.Length == 0) return;
         var keys = input.KeysPressed.ToArray();
         var text = input.TextTyped;
         input.WithholdKeys();
@@ -124,6 +129,13 @@ public sealed class OverlayLayer
         updating.Clear();
         updating.AddRange(items);
         foreach (var overlay in updating) overlay.Update(deltaTime);
+    }
+
+    private bool TakenByPlain(KeyPress key)
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
+            if (items[i].TakesKey(key)) return true;
+        return false;
     }
 
     private Overlay? Target(Vector2 point, ScreenInfo screen)

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Tilora.Platform.Core;
 using Tilora.Platform.Diagnostics;
+using Tilora.Platform.Input;
 using Tilora.Platform.Services;
 using Tilora.Platform.Ui;
 
@@ -11,7 +12,7 @@ namespace Tilora.Platform.Overlays;
 /// Tells the player, in the window, of the problems the log warns of, so that one with no terminal
 /// (the game started from a menu) hears of them too: a saved file that could not be read and was
 /// moved aside, a save that fails. A strip at the top edge says that something went wrong, without
-/// stopping the game; a press on it opens a page with what happened, its close control dismisses it.
+/// stopping the game; a press on it (or E) opens a page with what happened, its close control dismisses it.
 /// Problems may come from any thread, and before the engine exists.
 /// </summary>
 public sealed class ProblemNotice : Overlay, IDisposable
@@ -20,8 +21,8 @@ public sealed class ProblemNotice : Overlay, IDisposable
     public const string PageNote = "The game goes on. What happened:";
 
     private const float Width = 1000f;
-    private const float Height = 96f;
-    private const float Margin = 16f;
+    private const float Height = 72f;
+    private const float Margin = 8f;
 
     private readonly ConcurrentQueue<string> incoming = new();
     private readonly List<string> problems = [];
@@ -49,7 +50,7 @@ public sealed class ProblemNotice : Overlay, IDisposable
     public TextPage? Page => page;
 
     /// <summary>What the strip says.</summary>
-    public string Message => problems.Count == 1 ? $"{Title}: press here to read" : $"{problems.Count} things went wrong: press here to read";
+    public string Message => problems.Count == 1 ? $"{Title}: press here or E to read" : $"{problems.Count} things went wrong: press here or E to read";
 
     /// <summary>From now on problems reach the frame thread through the engine's queue, which also wakes a resting window.</summary>
     public void Attach(ServiceCallbackQueue callbacks)
@@ -73,11 +74,19 @@ public sealed class ProblemNotice : Overlay, IDisposable
     public RectangleF CloseBounds(ScreenInfo screen)
     {
         var b = Bounds(screen);
-        var side = b.Height - 20f;
-        return new RectangleF(b.X + b.Width - side - 10f, b.Y + 10f, side, side);
+        var side = b.Height - 12f;
+        return new RectangleF(b.X + b.Width - side - 12f, b.Y + 6f, side, side);
     }
 
     public override bool Contains(Vector2 point, ScreenInfo screen) => OverlayControl.Contains(Bounds(screen), point);
+
+    /// <summary>E opens the page, for a player without a pointer.</summary>
+    public override bool TakesKey(KeyPress key)
+    {
+        if (key.Key != Key.E || key.Ctrl) return false;
+        OpenPage();
+        return true;
+    }
 
     public override void PointerDown(Vector2 point, ScreenInfo screen)
     {
@@ -97,10 +106,10 @@ public sealed class ProblemNotice : Overlay, IDisposable
         var b = Bounds(screen);
         painter.Fill(b, open.Shade(Style.Accent), 24f, ImageShape.RoundedRectangle);
         var closeRect = CloseBounds(screen);
-        painter.Text(Message, new RectangleF(b.X + 30f, b.Y + 18f, closeRect.X - 20f - b.X - 30f, b.Height - 36f), 34f, Style.AccentText, TextAlign.Left);
+        painter.Text(Message, new RectangleF(b.X + 30f, b.Y + 12f, closeRect.X - 20f - b.X - 30f, b.Height - 24f), 32f, Style.AccentText, TextAlign.Left);
         painter.Fill(closeRect, close.Shade(Style.Accent), shape: ImageShape.Ellipse);
         // The cross sits lower in its line than a capital does.
-        painter.Text("\u00D7", closeRect with { Y = closeRect.Y + 4f }, 56f, Style.AccentText);
+        painter.Text("\u00D7", closeRect with { Y = closeRect.Y + 3f }, 50f, Style.AccentText);
     }
 
     private OverlayStyle Style => layer.Style;

@@ -32,7 +32,7 @@ public sealed class ProblemNoticeTests : IDisposable
         var notice = Assert.IsType<ProblemNotice>(Notice(game));
         var problem = Assert.Single(notice.Problems);
         Assert.Contains("Moved it to", problem);
-        Assert.Equal("Something went wrong: press here to read", notice.Message);
+        Assert.Equal("Something went wrong: press here or E to read", notice.Message);
 
         // Not in the way: a swipe still plays.
         var before = game.Store.GetString(BoardFixture.KindOf(4).Keys.DataBool);
@@ -69,12 +69,17 @@ public sealed class ProblemNoticeTests : IDisposable
         Assert.True(game.Engine.WokenFromOutside);
         game.Step();
         var notice = Assert.IsType<ProblemNotice>(Notice(game));
-        Press(game, notice.Bounds(game.Engine.Screen));
+        // From the keys too; E reaches the board no more than a press on the strip does.
+        var scene = game.Engine.ActiveScene;
+        game.PressKey(Key.E);
+        game.Step();
+        Assert.NotNull(notice.Page);
+        Assert.Same(scene, game.Engine.ActiveScene);
 
         await Task.Run(() => game.Log.Warn("Saving store.json works again."));
         game.Step();
         Assert.Equal(["Could not save store.json (disk full).", "", "Saving store.json works again."], notice.Page!.Lines);
-        Assert.Equal("2 things went wrong: press here to read", notice.Message);
+        Assert.Equal("2 things went wrong: press here or E to read", notice.Message);
     }
 
     [Fact]
