@@ -28,7 +28,7 @@ public abstract class Overlay
     /// A key offered to a plain overlay while no modal one shows, topmost first; true when it answered
     /// the key, which then does not reach the scene.
     /// </summary>
-    public virtual bool TakesKey(KeyPress key) => false;
+    public virtual bool TakeKey(KeyPress key) => false;
 
     /// <summary>Text typed while this overlay is the topmost modal one, before the frame's key.</summary>
     public virtual void TextTyped(string text) { }

@@ -134,7 +134,7 @@ public sealed class OverlayLayer
     private bool TakenByPlain(KeyPress key)
     {
         for (var i = items.Count - 1; i >= 0; i--)
-            if (items[i].TakesKey(key)) return true;
+            if (items[i].TakeKey(key)) return true;
         return false;
     }
 

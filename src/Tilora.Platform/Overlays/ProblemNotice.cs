@@ -81,7 +81,7 @@ public sealed class ProblemNotice : Overlay, IDisposable
     public override bool Contains(Vector2 point, ScreenInfo screen) => OverlayControl.Contains(Bounds(screen), point);
 
     /// <summary>E opens the page, for a player without a pointer.</summary>
-    public override bool TakesKey(KeyPress key)
+    public override bool TakeKey(KeyPress key)
     {
         if (key.Key != Key.E || key.Ctrl) return false;
         OpenPage();
