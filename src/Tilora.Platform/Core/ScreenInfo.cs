@@ -34,6 +34,19 @@ public sealed class ScreenInfo
         return new RectangleF(low.X, low.Y, high.X - low.X, high.Y - low.Y);
     }
 
+    /// <summary>
+    /// A strip of the given size in canvas units, centred on the safe area and against its top or its
+    /// bottom edge, <paramref name="inset"/> units in from it; in canvas units.
+    /// </summary>
+    public RectangleF AtSafeEdge(Vector2 size, bool top, float inset = 0f)
+    {
+        var centreX = ScreenToCanvas(new Vector2(SafeArea.X + SafeArea.Width / 2f, 0f)).X;
+        var y = top
+            ? ScreenToCanvas(new Vector2(0f, SafeArea.Y + SafeArea.Height)).Y - inset - size.Y
+            : ScreenToCanvas(new Vector2(0f, SafeArea.Y)).Y + inset;
+        return new RectangleF(centreX - size.X / 2f, y, size.X, size.Y);
+    }
+
     public Vector2 ScreenToCanvas(Vector2 screen) =>
         (screen - new Vector2(Width, Height) / 2f) / CanvasScale;
 

@@ -49,8 +49,8 @@ public sealed class ProblemNotice : Overlay, IDisposable
     /// <summary>The page of what happened, while it shows.</summary>
     public TextPage? Page => page;
 
-    /// <summary>What the strip says.</summary>
-    public string Message => problems.Count == 1 ? $"{Title}: press here or E to read" : $"{problems.Count} things went wrong: press here or E to read";
+    /// <summary>What the strip says; made when the problems change, not in every frame that draws it.</summary>
+    public string Message { get; private set; } = "";
 
     /// <summary>From now on problems reach the frame thread through the engine's queue, which also wakes a resting window.</summary>
     public void Attach(ServiceCallbackQueue callbacks)
@@ -63,13 +63,7 @@ public sealed class ProblemNotice : Overlay, IDisposable
     public void Dispose() => log.ProblemWritten -= Heard;
 
     /// <summary>Where the strip is, in canvas units: at the top edge of the safe area.</summary>
-    public RectangleF Bounds(ScreenInfo screen)
-    {
-        var safe = screen.SafeArea;
-        var centreX = screen.ScreenToCanvas(new Vector2(safe.X + safe.Width / 2f, 0f)).X;
-        var top = screen.ScreenToCanvas(new Vector2(0f, safe.Y + safe.Height)).Y - Margin;
-        return new RectangleF(centreX - Width / 2f, top - Height, Width, Height);
-    }
+    public RectangleF Bounds(ScreenInfo screen) => screen.AtSafeEdge(new Vector2(Width, Height), top: true, Margin);
 
     public RectangleF CloseBounds(ScreenInfo screen)
     {
@@ -90,9 +84,8 @@ public sealed class ProblemNotice : Overlay, IDisposable
 
     public override void PointerDown(Vector2 point, ScreenInfo screen)
     {
-        var onClose = OverlayControl.Contains(CloseBounds(screen), point);
         close.PointerDown(CloseBounds(screen), point);
-        if (!onClose) open.PointerDown(Bounds(screen), point);
+        if (!close.IsHeld) open.PointerDown(Bounds(screen), point);
     }
 
     public override void PointerUp(Vector2 point, ScreenInfo screen)
@@ -127,6 +120,7 @@ public sealed class ProblemNotice : Overlay, IDisposable
     {
         if (incoming.IsEmpty) return;
         while (incoming.TryDequeue(out var problem)) problems.Add(problem);
+        Message = problems.Count == 1 ? $"{Title}: press here or E to read" : $"{problems.Count} things went wrong: press here or E to read";
         if (page is not null) OpenPage();
         else layer.Show(this);
     }

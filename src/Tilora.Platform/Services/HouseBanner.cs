@@ -49,16 +49,8 @@ public sealed class HouseBanner : Overlay
     }
 
     /// <summary>Where the banner is, in canvas units.</summary>
-    public RectangleF Bounds(ScreenInfo screen)
-    {
-        var size = new Vector2(Handle.Width, Handle.Height) * UnitsPerPoint;
-        var safe = screen.SafeArea;
-        var centreX = screen.ScreenToCanvas(new Vector2(safe.X + safe.Width / 2f, 0f)).X;
-        var y = Handle.Position == BannerPosition.Bottom
-            ? screen.ScreenToCanvas(new Vector2(0f, safe.Y)).Y
-            : screen.ScreenToCanvas(new Vector2(0f, safe.Y + safe.Height)).Y - size.Y;
-        return new RectangleF(centreX - size.X / 2f, y, size.X, size.Y);
-    }
+    public RectangleF Bounds(ScreenInfo screen) =>
+        screen.AtSafeEdge(new Vector2(Handle.Width, Handle.Height) * UnitsPerPoint, top: Handle.Position != BannerPosition.Bottom);
 
     /// <summary>The close control, at the banner's right end.</summary>
     public RectangleF CloseBounds(ScreenInfo screen)
